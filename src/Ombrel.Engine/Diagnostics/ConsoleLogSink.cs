@@ -1,0 +1,18 @@
+namespace Ombrel.Engine.Diagnostics;
+
+/// <summary>Writes info lines to standard output and warnings and errors to standard error.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(in LogEntry entry)
+    {
+        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+        writer.WriteLine(Format(entry));
+    }
+
+    internal static string Format(in LogEntry entry) => entry.Level switch
+    {
+        LogLevel.Warning => "[warning] " + entry.Text,
+        LogLevel.Error => "[error] " + entry.Text,
+        _ => entry.Text,
+    };
+}
