@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Ombrel.Engine.Backends.Desktop;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Storage;
+using Ombrel.Scenes;
+
+namespace Ombrel.Desktop;
+
+/// <summary>Opens the window and runs the frame loop until the window closes, the game quits or the frame budget ends.</summary>
+internal static class DesktopApp
+{
+    public static int Run(LaunchOptions options)
+    {
+        var log = new Log { MinimumLevel = options.LogLevel };
+        log.AddSink(new ConsoleLogSink());
+        var paths = AppPaths.Resolve(options.SettingsFile, options.DataDirectory);
+        try
+        {
+            paths.EnsureCreated();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not create the data folders ({ex.Message}); settings and snapshots may not be saved.");
+        }
+
+        using var fileLog = new FileLogSink(paths.LogFile);
+        if (fileLog.OpenError is null)
+        {
+            log.AddSink(fileLog);
+        }
+        else
+        {
+            log.Warning($"Log file {paths.LogFile} could not be opened: {fileLog.OpenError}");
+        }
+
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new DesktopOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Mute = options.Mute,
+                VSync = options.VSync && options.Frames is null,
+            });
+        }
+        catch (Exception ex)
+        {
+            log.Error($"Ombrel could not open its window: {ex.Message}");
+            return 1;
+        }
+
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            Backend = backend,
+            Log = log,
+            Paths = paths,
+            Settings = new SettingsStore(paths.SettingsFile, log),
+            Seed = options.Seed,
+        });
+
+        ScreenshotWriter? screenshot = null;
+        if (options.Screenshot is not null)
+        {
+            screenshot = runtime.AddSystem(new ScreenshotWriter(options.Screenshot, options.Frames));
+        }
+
+        GameScenes.Register(runtime.Scenes);
+        log.Info($"Ombrel starting: {backend.ScreenWidth} × {backend.ScreenHeight}, settings {paths.SettingsFile}, data {paths.DataDirectory}");
+        runtime.Boot(0);
+
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed.TotalSeconds;
+        var frames = 0;
+        while (!backend.CloseRequested && !runtime.QuitRequested)
+        {
+            var now = clock.Elapsed.TotalSeconds;
+            // With a frame budget the run is a reproducible capture: step a fixed 1/60 s per frame.
+            var delta = options.Frames is null ? now - last : 1.0 / 60.0;
+            last = now;
+            if (screenshot is not null && options.Frames is null)
+            {
+                screenshot.CaptureThisFrame = backend.CloseRequested;
+            }
+
+            runtime.RunFrame(delta);
+            frames++;
+            if (options.Frames is { } budget && frames >= budget)
+            {
+                break;
+            }
+        }
+
+        if (screenshot is { Written: false })
+        {
+            log.Error($"No screenshot was written to {options.Screenshot}.");
+            return 1;
+        }
+
+        log.Info($"Ombrel stopped after {frames} frames.");
+        return 0;
+    }
+}

@@ -1,0 +1,56 @@
+using System.CommandLine;
+using Ombrel.Engine.Diagnostics;
+
+namespace Ombrel.Desktop;
+
+/// <summary>The command line of the executable.</summary>
+internal static class DesktopCommand
+{
+    public static int Run(string[] args)
+    {
+        var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
+        var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for snapshots, caches and the log (default: the user's data folder)." };
+        var settingsFile = new Option<string?>("--settings-file") { Description = "Settings file (default: settings.json in the user's config folder)." };
+        var seed = new Option<ulong?>("--seed") { Description = "Seed for the random source, to replay a session." };
+        var frames = new Option<int?>("--frames") { Description = "Quit cleanly after this many frames." };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write the last frame to this PNG file before quitting." };
+        var logLevel = new Option<LogLevel>("--log-level") { Description = "Lowest level logged: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
+        var mute = new Option<bool>("--mute") { Description = "Open no audio device." };
+        var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
+
+        var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
+        {
+            width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync,
+        };
+
+        root.SetAction(result =>
+        {
+            var options = new LaunchOptions
+            {
+                Width = result.GetValue(width),
+                Height = result.GetValue(height),
+                Fullscreen = result.GetValue(fullscreen),
+                DataDirectory = result.GetValue(dataDir),
+                SettingsFile = result.GetValue(settingsFile),
+                Seed = result.GetValue(seed),
+                Frames = result.GetValue(frames),
+                Screenshot = result.GetValue(screenshot),
+                LogLevel = result.GetValue(logLevel),
+                Mute = result.GetValue(mute),
+                VSync = !result.GetValue(noVsync),
+            };
+            var problem = options.Validate();
+            if (problem is not null)
+            {
+                Console.Error.WriteLine(problem);
+                return 2;
+            }
+
+            return DesktopApp.Run(options);
+        });
+
+        return root.Parse(args).Invoke();
+    }
+}

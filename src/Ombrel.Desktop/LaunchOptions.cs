@@ -1,0 +1,44 @@
+using Ombrel.Engine.Diagnostics;
+
+namespace Ombrel.Desktop;
+
+/// <summary>What the user asked for on the command line.</summary>
+internal sealed class LaunchOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public string? DataDirectory { get; init; }
+
+    public string? SettingsFile { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public int? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public LogLevel LogLevel { get; init; } = LogLevel.Info;
+
+    public bool Mute { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    public string? Validate()
+    {
+        if (Width is < 320 or > 16384 || Height is < 240 or > 16384)
+        {
+            return $"The window size {Width} × {Height} is out of range (320 × 240 to 16384 × 16384).";
+        }
+
+        if (Frames is <= 0)
+        {
+            return "--frames needs a positive number.";
+        }
+
+        return null;
+    }
+}

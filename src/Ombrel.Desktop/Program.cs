@@ -1,0 +1,3 @@
+using Ombrel.Desktop;
+
+return DesktopCommand.Run(args);

@@ -1,0 +1,18 @@
+namespace Ombrel.Engine.Backends.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Ombrel";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Open no audio device at all (tests, machines without sound).</summary>
+    public bool Mute { get; init; }
+}

@@ -1,0 +1,239 @@
+using System.Globalization;
+using System.Reflection;
+using Ombrel.Engine.Core;
+
+namespace Ombrel.Engine.Calls;
+
+/// <summary>
+/// A call of a component operation by name, resolved when the scene is built: a wrong name fails the
+/// build with <see cref="CallBindingException"/> instead of failing silently when the user clicks.
+/// The argument is either fixed at build time or supplied by the control (a toggle's new state, a hold
+/// control's pressed state). Exceptions from the operation are logged; they never escape to the caller.
+/// </summary>
+public sealed class OperationCall
+{
+    private readonly MethodInfo _method;
+    private readonly object?[]? _fixedArgs;
+    private readonly Action? _noArg;
+    private readonly Action<bool>? _boolArg;
+    private readonly Action<int>? _intArg;
+    private readonly Action<float>? _floatArg;
+    private readonly Action<string>? _stringArg;
+
+    private OperationCall(Component target, MethodInfo method, CallArgumentKind kind, object? fixedValue, bool hasFixed)
+    {
+        Target = target;
+        _method = method;
+        MethodName = method.Name;
+        ArgumentKind = kind;
+        HasFixedArgument = hasFixed;
+        FixedArgument = fixedValue;
+        _fixedArgs = hasFixed ? [fixedValue] : null;
+        // Closed delegates: no boxing or argument arrays when a control fires every frame.
+        switch (kind)
+        {
+            case CallArgumentKind.None:
+                _noArg = method.CreateDelegate<Action>(target);
+                break;
+            case CallArgumentKind.Bool:
+                _boolArg = method.CreateDelegate<Action<bool>>(target);
+                break;
+            case CallArgumentKind.Int:
+                _intArg = method.CreateDelegate<Action<int>>(target);
+                break;
+            case CallArgumentKind.Float:
+                _floatArg = method.CreateDelegate<Action<float>>(target);
+                break;
+            case CallArgumentKind.String:
+                _stringArg = method.CreateDelegate<Action<string>>(target);
+                break;
+        }
+    }
+
+    public Component Target { get; }
+
+    public string MethodName { get; }
+
+    public CallArgumentKind ArgumentKind { get; }
+
+    public bool HasFixedArgument { get; }
+
+    public object? FixedArgument { get; }
+
+    /// <summary>Binds an operation taking no argument.</summary>
+    public static OperationCall To(Component target, string method) => Bind(target, method, CallArgumentKind.None, null, false);
+
+    public static OperationCall To(Component target, string method, string argument) => Bind(target, method, CallArgumentKind.String, argument, true);
+
+    public static OperationCall To(Component target, string method, bool argument) => Bind(target, method, CallArgumentKind.Bool, argument, true);
+
+    public static OperationCall To(Component target, string method, int argument) => Bind(target, method, CallArgumentKind.Int, argument, true);
+
+    public static OperationCall To(Component target, string method, float argument) => Bind(target, method, CallArgumentKind.Float, argument, true);
+
+    /// <summary>Binds an operation whose argument the control supplies when it fires.</summary>
+    public static OperationCall WithValue(Component target, string method, CallArgumentKind kind)
+        => Bind(target, method, kind, null, false);
+
+    /// <summary>Binds to the first component of <paramref name="target"/> that has the operation.</summary>
+    public static OperationCall On(GameObject target, string method, CallArgumentKind kind = CallArgumentKind.None)
+    {
+        var found = Operations.FindOn(target, method, kind)
+            ?? throw new CallBindingException($"No component on '{target.Name}' has a public operation {method}({Operations.ClrType(kind)?.Name}).");
+        return new OperationCall(found.Component, found.Method, kind, null, false);
+    }
+
+    /// <summary>Fires with the fixed argument (or none).</summary>
+    public void Invoke()
+    {
+        if (_noArg is not null)
+        {
+            Guard(_noArg);
+            return;
+        }
+
+        if (!HasFixedArgument)
+        {
+            Target.GameObject?.Runtime?.Log.Error($"Operation {Target.GetType().Name}.{MethodName} needs a {ArgumentKind} argument and none was given.");
+            return;
+        }
+
+        try
+        {
+            _method.Invoke(Target, _fixedArgs);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    /// <summary>Fires with a value from the control; a fixed argument, when bound, wins.</summary>
+    public void Invoke(bool value)
+    {
+        if (HasFixedArgument || _boolArg is null)
+        {
+            InvokeConverted(value.ToString());
+            return;
+        }
+
+        try
+        {
+            _boolArg(value);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    public void Invoke(float value)
+    {
+        if (HasFixedArgument || _floatArg is null)
+        {
+            InvokeConverted(value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        try
+        {
+            _floatArg(value);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    public void Invoke(int value)
+    {
+        if (HasFixedArgument || _intArg is null)
+        {
+            InvokeConverted(value.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+
+        try
+        {
+            _intArg(value);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    public void Invoke(string value)
+    {
+        if (HasFixedArgument || _stringArg is null)
+        {
+            InvokeConverted(value);
+            return;
+        }
+
+        try
+        {
+            _stringArg(value);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    public override string ToString() => $"{Target.GetType().Name}.{MethodName} on '{Target.GameObject?.Name}'";
+
+    private static OperationCall Bind(Component target, string method, CallArgumentKind kind, object? value, bool hasFixed)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var m = Operations.Find(target.GetType(), method, kind)
+            ?? throw new CallBindingException(
+                $"{target.GetType().Name} on '{target.GameObject?.Name}' has no public operation {method}({Operations.ClrType(kind)?.Name}). " +
+                $"Known operations: {Operations.Describe(target.GetType())}.");
+        return new OperationCall(target, m, kind, value, hasFixed);
+    }
+
+    private void InvokeConverted(string value)
+    {
+        if (HasFixedArgument || ArgumentKind == CallArgumentKind.None)
+        {
+            Invoke();
+            return;
+        }
+
+        // A control of another kind drives this operation: convert its value, as a text would be.
+        if (!CallArguments.TryConvert(value, ArgumentKind, out var converted))
+        {
+            Target.GameObject?.Runtime?.Log.Error($"Operation {this} cannot take the value \"{value}\".");
+            return;
+        }
+
+        try
+        {
+            _method.Invoke(Target, [converted]);
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    private void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Report(ex);
+        }
+    }
+
+    private void Report(Exception ex)
+    {
+        var inner = ex is TargetInvocationException { InnerException: { } ie } ? ie : ex;
+        var log = Target.GameObject?.Runtime?.Log;
+        log?.Error($"{inner.GetType().Name} in operation {this}: {inner.Message}\n{inner.StackTrace}");
+    }
+}

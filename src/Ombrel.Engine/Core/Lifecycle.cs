@@ -1,0 +1,507 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ombrel.Engine.Core;
+
+/// <summary>
+/// Fires the component moments in the documented order and keeps the per-frame pass lists.
+/// Components join the pass lists only at <see cref="RunStartPass"/>, and leave them only at
+/// <see cref="Compact"/>, so passes can iterate by index without copying.
+/// </summary>
+internal sealed class Lifecycle
+{
+    internal const int PassUpdate = 1;
+    internal const int PassLate = 2;
+    internal const int PassFixed = 4;
+
+    private static readonly ConcurrentDictionary<Type, int> PassMasks = new();
+
+    private readonly Runtime _runtime;
+    private readonly List<Component> _pendingStart = [];
+    private readonly List<Component> _update = [];
+    private readonly List<Component> _late = [];
+    private readonly List<Component> _fixed = [];
+    private readonly Stack<List<GameObject>> _listPool = new();
+    private bool _compactNeeded;
+
+    public Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    public int UpdateCount => _update.Count;
+
+    /// <summary>Brings a whole tree to life: every component is created before any is enabled.</summary>
+    public void ActivateTree(GameObject root)
+    {
+        var objects = RentList();
+        try
+        {
+            CollectActive(root, objects);
+            foreach (var go in objects)
+            {
+                CreateAll(go);
+            }
+
+            foreach (var go in objects)
+            {
+                EnableAll(go);
+            }
+        }
+        finally
+        {
+            ReturnList(objects);
+        }
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        if (c.GameObject.ActiveInHierarchy)
+        {
+            Create(c);
+            if (c.Enabled && c.GameObject.ActiveInHierarchy)
+            {
+                Enable(c);
+            }
+        }
+    }
+
+    public void ComponentEnabledChanged(Component c)
+    {
+        if (c.State is ComponentState.New or ComponentState.Destroyed)
+        {
+            return;
+        }
+
+        if (c.Enabled && c.GameObject.ActiveInHierarchy && c.State == ComponentState.Idle)
+        {
+            Enable(c);
+        }
+        else if (!c.Enabled && c.State == ComponentState.Enabled)
+        {
+            Disable(c);
+        }
+    }
+
+    /// <summary>Re-evaluates the active state under <paramref name="go"/> after SetActive or a reparent.</summary>
+    public void ActivationChanged(GameObject go)
+    {
+        var changed = RentList();
+        try
+        {
+            CollectChanged(go, changed);
+            if (changed.Count == 0)
+            {
+                return;
+            }
+
+            if (go.ActiveInHierarchy)
+            {
+                foreach (var o in changed)
+                {
+                    if (o.ActiveInHierarchy)
+                    {
+                        CreateAll(o);
+                    }
+                }
+
+                foreach (var o in changed)
+                {
+                    if (o.ActiveInHierarchy)
+                    {
+                        EnableAll(o);
+                    }
+                }
+            }
+            else
+            {
+                foreach (var o in changed)
+                {
+                    _runtime.Routines.StopAllOn(o);
+                    foreach (var c in o.ComponentList)
+                    {
+                        if (c.State == ComponentState.Enabled)
+                        {
+                            Disable(c);
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            ReturnList(changed);
+        }
+    }
+
+    /// <summary>Final teardown of one object and its subtree (called at the end of the frame).</summary>
+    public void DestroyTree(GameObject go)
+    {
+        if (go.IsDestroyed)
+        {
+            return;
+        }
+
+        var objects = RentList();
+        try
+        {
+            CollectAll(go, objects);
+            foreach (var o in objects)
+            {
+                _runtime.Routines.StopAllOn(o);
+                foreach (var c in o.ComponentList)
+                {
+                    if (c.State == ComponentState.Enabled)
+                    {
+                        Disable(c);
+                    }
+                }
+            }
+
+            foreach (var o in objects)
+            {
+                foreach (var c in o.ComponentList)
+                {
+                    DestroyComponentNow(c);
+                }
+
+                o.IsDestroyed = true;
+                o.SetActiveSilently(false);
+                o.RefreshOwnActive();
+            }
+
+            if (go.Transform.Parent is null)
+            {
+                go.Scene?.RemoveRoot(go);
+            }
+
+            go.Transform.DetachForDestroy();
+        }
+        finally
+        {
+            ReturnList(objects);
+        }
+    }
+
+    public void DestroyComponentNow(Component c)
+    {
+        if (c.State == ComponentState.Destroyed)
+        {
+            return;
+        }
+
+        if (c.State == ComponentState.Enabled)
+        {
+            Disable(c);
+        }
+
+        _runtime.Routines.StopAll(c);
+        _runtime.Scheduler.Cancel(c, null);
+        var wasCreated = c.State != ComponentState.New;
+        c.State = ComponentState.Destroyed;
+        _compactNeeded = true;
+        if (wasCreated)
+        {
+            Call(c, static x => x.OnDestroy(), "OnDestroy");
+        }
+    }
+
+    /// <summary>The known point where newly enabled components are started and join the passes.</summary>
+    public void RunStartPass()
+    {
+        if (_compactNeeded)
+        {
+            Compact();
+        }
+
+        // Components enabled by another component's OnStart are started in this same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var c = _pendingStart[i];
+            if (c.State != ComponentState.Enabled)
+            {
+                c.Registered = false;
+                continue;
+            }
+
+            if (!c.Started)
+            {
+                c.Started = true;
+                Call(c, static x => x.OnStart(), "OnStart");
+            }
+
+            if ((c.PassMask & PassUpdate) != 0)
+            {
+                _update.Add(c);
+            }
+
+            if ((c.PassMask & PassLate) != 0)
+            {
+                _late.Add(c);
+            }
+
+            if ((c.PassMask & PassFixed) != 0)
+            {
+                _fixed.Add(c);
+            }
+
+            if (c.PassMask == 0)
+            {
+                // Nothing per frame: it only needed its start; let it be re-queued on its next enable.
+                c.Registered = false;
+            }
+        }
+
+        _pendingStart.Clear();
+    }
+
+    public void RunFixedUpdate()
+    {
+        for (var i = 0; i < _fixed.Count; i++)
+        {
+            var c = _fixed[i];
+            if (c.State == ComponentState.Enabled)
+            {
+                try
+                {
+                    c.OnFixedUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, "OnFixedUpdate", ex);
+                }
+            }
+        }
+    }
+
+    public void RunUpdate()
+    {
+        for (var i = 0; i < _update.Count; i++)
+        {
+            var c = _update[i];
+            if (c.State == ComponentState.Enabled)
+            {
+                try
+                {
+                    c.OnUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, "OnUpdate", ex);
+                }
+            }
+        }
+    }
+
+    public void RunLateUpdate()
+    {
+        for (var i = 0; i < _late.Count; i++)
+        {
+            var c = _late[i];
+            if (c.State == ComponentState.Enabled)
+            {
+                try
+                {
+                    c.OnLateUpdate();
+                }
+                catch (Exception ex)
+                {
+                    Report(c, "OnLateUpdate", ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>Drops disabled and destroyed components from the pass lists, keeping order.</summary>
+    public void Compact()
+    {
+        if (!_compactNeeded)
+        {
+            return;
+        }
+
+        _compactNeeded = false;
+        CompactList(_update);
+        CompactList(_late);
+        CompactList(_fixed);
+    }
+
+    public void Report(Component c, string moment, Exception ex)
+    {
+        var inner = ex is TargetInvocationException { InnerException: { } ie } ? ie : ex;
+        _runtime.Log.Error($"{inner.GetType().Name} in {c.GetType().Name}.{moment} on '{c.GameObject?.Name}': {inner.Message}\n{inner.StackTrace}");
+    }
+
+    internal static int PassMaskOf(Type type) => PassMasks.GetOrAdd(type, static t =>
+    {
+        var mask = 0;
+        if (Overrides(t, nameof(Component.OnUpdate)))
+        {
+            mask |= PassUpdate;
+        }
+
+        if (Overrides(t, nameof(Component.OnLateUpdate)))
+        {
+            mask |= PassLate;
+        }
+
+        if (Overrides(t, nameof(Component.OnFixedUpdate)))
+        {
+            mask |= PassFixed;
+        }
+
+        return mask;
+    });
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    private static void CompactList(List<Component> list)
+    {
+        var w = 0;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var c = list[r];
+            if (c.State == ComponentState.Enabled)
+            {
+                list[w++] = c;
+            }
+            else
+            {
+                c.Registered = false;
+            }
+        }
+
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    private void Create(Component c)
+    {
+        if (c.State != ComponentState.New)
+        {
+            return;
+        }
+
+        c.State = ComponentState.Idle;
+        c.PassMask = PassMaskOf(c.GetType());
+        Call(c, static x => x.OnCreate(), "OnCreate");
+    }
+
+    private void Enable(Component c)
+    {
+        if (c.State != ComponentState.Idle || !c.Enabled || !c.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        c.State = ComponentState.Enabled;
+        if (!c.Registered)
+        {
+            c.Registered = true;
+            _pendingStart.Add(c);
+        }
+
+        Call(c, static x => x.OnEnable(), "OnEnable");
+    }
+
+    private void Disable(Component c)
+    {
+        c.State = ComponentState.Idle;
+        _compactNeeded = true;
+        Call(c, static x => x.OnDisable(), "OnDisable");
+    }
+
+    private void CreateAll(GameObject go)
+    {
+        // Index loop: a component's OnCreate may add further components to its own object.
+        for (var i = 0; i < go.ComponentList.Count; i++)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
+            {
+                return;
+            }
+
+            Create(go.ComponentList[i]);
+        }
+    }
+
+    private void EnableAll(GameObject go)
+    {
+        for (var i = 0; i < go.ComponentList.Count; i++)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroyed)
+            {
+                return;
+            }
+
+            var c = go.ComponentList[i];
+            if (c.State == ComponentState.New)
+            {
+                Create(c);
+            }
+
+            if (c.Enabled)
+            {
+                Enable(c);
+            }
+        }
+    }
+
+    private void Call(Component c, Action<Component> moment, string name)
+    {
+        try
+        {
+            moment(c);
+        }
+        catch (Exception ex)
+        {
+            Report(c, name, ex);
+        }
+    }
+
+    private static void CollectActive(GameObject go, List<GameObject> into)
+    {
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        into.Add(go);
+        foreach (var child in go.Transform.Children)
+        {
+            CollectActive(child.GameObject, into);
+        }
+    }
+
+    private static void CollectAll(GameObject go, List<GameObject> into)
+    {
+        into.Add(go);
+        foreach (var child in go.Transform.Children)
+        {
+            CollectAll(child.GameObject, into);
+        }
+    }
+
+    private static void CollectChanged(GameObject go, List<GameObject> into)
+    {
+        if (!go.RefreshOwnActive())
+        {
+            // Descendants inherit through this node, so they cannot have changed either.
+            return;
+        }
+
+        into.Add(go);
+        foreach (var child in go.Transform.Children)
+        {
+            CollectChanged(child.GameObject, into);
+        }
+    }
+
+    private List<GameObject> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<GameObject>(16);
+
+    private void ReturnList(List<GameObject> list)
+    {
+        list.Clear();
+        _listPool.Push(list);
+    }
+}

@@ -1,0 +1,13 @@
+namespace Ombrel.Engine.Routines;
+
+internal enum WaitKind
+{
+    NextFrame,
+    ScaledSeconds,
+    RealSeconds,
+    EndOfFrame,
+    FixedStep,
+    Condition,
+    Custom,
+    Routine,
+}

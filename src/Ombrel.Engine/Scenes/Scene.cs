@@ -1,0 +1,93 @@
+using Ombrel.Engine.Core;
+
+namespace Ombrel.Engine.Scenes;
+
+/// <summary>
+/// A set of root objects built by a <see cref="SceneDefinition"/>. While it is being built (or held back
+/// after a background load) it is not live: its components do not run and it is not drawn.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = [];
+
+    internal Scene(Runtime runtime, string name, int buildIndex)
+    {
+        Runtime = runtime;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    public Runtime Runtime { get; }
+
+    public string Name { get; }
+
+    /// <summary>Position in the build list, or -1 for the keep-alive scene.</summary>
+    public int BuildIndex { get; }
+
+    public bool IsLive { get; internal set; }
+
+    public bool IsUnloaded { get; internal set; }
+
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    /// <summary>Creates an object in this scene, under <paramref name="parent"/> when given.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(name, this);
+        _roots.Add(go);
+        if (parent is not null)
+        {
+            go.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        }
+
+        return go;
+    }
+
+    /// <summary>Finds an object by name anywhere in this scene, inactive ones included.</summary>
+    public GameObject? FindAnywhere(string name)
+    {
+        foreach (var root in _roots)
+        {
+            var found = FindIn(root, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
+
+    internal void AddRoot(GameObject go)
+    {
+        if (!_roots.Contains(go))
+        {
+            _roots.Add(go);
+        }
+    }
+
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    private static GameObject? FindIn(GameObject go, string name)
+    {
+        if (go.Name == name)
+        {
+            return go;
+        }
+
+        foreach (var child in go.Transform.Children)
+        {
+            var found = FindIn(child.GameObject, name);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}

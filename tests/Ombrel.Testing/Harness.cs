@@ -1,0 +1,147 @@
+using Ombrel.Engine.Backends;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Randomness;
+using Ombrel.Engine.Scenes;
+using Ombrel.Engine.Storage;
+
+namespace Ombrel.Testing;
+
+/// <summary>
+/// Runs scenes on the headless backend with a fixed frame time, a seeded random source, captured log
+/// lines and a settings store and data directory in a fresh temporary folder.
+/// <code>
+/// using var h = Harness.Build(scene => scene.CreateObject("Box").AddComponent&lt;Spinner&gt;());
+/// h.Step(10);
+/// Assert.Equal(10, h.Get&lt;Spinner&gt;().Ticks);
+/// </code>
+/// </summary>
+public sealed class Harness : IDisposable
+{
+    private readonly bool _ownsDirectory;
+
+    private Harness(HarnessOptions options, IEnumerable<SceneDefinition> scenes)
+    {
+        FrameTime = options.FrameTime;
+        TempDirectory = options.Directory ?? Path.Combine(Path.GetTempPath(), "ombrel-test-" + Guid.NewGuid().ToString("N"));
+        _ownsDirectory = options.Directory is null;
+        Directory.CreateDirectory(TempDirectory);
+        Logs = new MemoryLogSink();
+        var log = new Log().AddSink(Logs);
+        if (options.EchoLog)
+        {
+            log.AddSink(new ConsoleLogSink());
+        }
+
+        Paths = AppPaths.Resolve(Path.Combine(TempDirectory, "config", "settings.json"), Path.Combine(TempDirectory, "data"));
+        Paths.EnsureCreated();
+        Backend = new HeadlessBackend(options.ScreenWidth, options.ScreenHeight) { SupportsImageEffects = options.SupportsImageEffects };
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            Backend = Backend,
+            Log = log,
+            Paths = Paths,
+            Settings = new SettingsStore(Paths.SettingsFile, log),
+            Random = new SeededRandom(options.Seed),
+        });
+        foreach (var s in scenes)
+        {
+            Runtime.Scenes.Add(s);
+        }
+
+        options.Configure?.Invoke(Runtime);
+        if (Runtime.Scenes.BuildList.Count > 0)
+        {
+            Runtime.Boot(options.StartScene);
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    public HeadlessBackend Backend { get; }
+
+    public MemoryLogSink Logs { get; }
+
+    public AppPaths Paths { get; }
+
+    public string TempDirectory { get; }
+
+    public SettingsStore Settings => Runtime.Settings;
+
+    /// <summary>Real seconds each <see cref="Step"/> lasts; 1/60 unless set.</summary>
+    public double FrameTime { get; set; }
+
+    public Scene Scene => Runtime.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is active.");
+
+    public int Frame => Runtime.Time.FrameCount;
+
+    /// <summary>One scene named "Test", built by <paramref name="build"/>, live before the first step.</summary>
+    public static Harness Build(Action<Scene> build, HarnessOptions? options = null)
+        => new(options ?? new HarnessOptions(), [new SceneDefinition("Test", build)]);
+
+    /// <summary>A build list; the scene at <see cref="HarnessOptions.StartScene"/> is loaded first.</summary>
+    public static Harness WithScenes(IEnumerable<SceneDefinition> scenes, HarnessOptions? options = null)
+        => new(options ?? new HarnessOptions(), scenes);
+
+    public static Harness WithScenes(params SceneDefinition[] scenes) => WithScenes(scenes, null);
+
+    /// <summary>Runs <paramref name="frames"/> whole frames.</summary>
+    public Harness Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Runtime.RunFrame(FrameTime);
+        }
+
+        return this;
+    }
+
+    /// <summary>Runs enough frames to cover <paramref name="seconds"/> of real time.</summary>
+    public Harness Advance(double seconds) => Step((int)Math.Ceiling((seconds / FrameTime) - 1e-9));
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return i;
+            }
+
+            Step();
+        }
+
+        throw new TimeoutException($"Condition not met within {maxFrames} frames.");
+    }
+
+    /// <summary>An object of the live scenes by name, inactive ones included; throws when missing.</summary>
+    public GameObject Find(string name)
+        => Runtime.FindIncludingInactive(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
+
+    /// <summary>The first component of type T in the live scenes, inactive ones included.</summary>
+    public T Get<T>() where T : class
+        => Runtime.FindComponents<T>(includeInactive: true).FirstOrDefault() ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    public T Get<T>(string objectName) where T : class
+        => Find(objectName).GetComponent<T>() ?? throw new InvalidOperationException($"'{objectName}' has no {typeof(T).Name}.");
+
+    /// <summary>The captured log texts, in order.</summary>
+    public IReadOnlyList<string> LogLines => Logs.Lines.ToList();
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        if (_ownsDirectory)
+        {
+            try
+            {
+                Directory.Delete(TempDirectory, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open is left for the OS to clean.
+            }
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using Ombrel.Engine.Core;
+
+namespace Ombrel.Testing;
+
+public sealed class HarnessOptions
+{
+    public double FrameTime { get; init; } = 1.0 / 60.0;
+
+    public ulong Seed { get; init; } = 12345;
+
+    public int StartScene { get; init; }
+
+    public int ScreenWidth { get; init; } = 1280;
+
+    public int ScreenHeight { get; init; } = 720;
+
+    public bool SupportsImageEffects { get; init; } = true;
+
+    /// <summary>Use this folder instead of a fresh temporary one (kept afterwards), to test restarts.</summary>
+    public string? Directory { get; init; }
+
+    /// <summary>Also print log lines to the console.</summary>
+    public bool EchoLog { get; init; }
+
+    /// <summary>Runs before the first scene is booted: add systems, register more scenes.</summary>
+    public Action<Runtime>? Configure { get; init; }
+}
