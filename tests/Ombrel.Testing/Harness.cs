@@ -52,7 +52,15 @@ public sealed class Harness : IDisposable
         options.Configure?.Invoke(Runtime);
         if (Runtime.Scenes.BuildList.Count > 0)
         {
-            Runtime.Boot(options.StartScene);
+            try
+            {
+                Runtime.Boot(options.StartScene);
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
         }
     }
 

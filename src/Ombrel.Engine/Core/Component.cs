@@ -125,45 +125,66 @@ public abstract class Component
     public bool IsScheduled(string methodName) => GameObject.Runtime?.Scheduler.IsScheduled(this, methodName) ?? false;
 
     /// <summary>Called once when the component first comes alive.</summary>
-    protected internal virtual void OnCreate()
+    protected virtual void OnCreate()
     {
     }
 
-    protected internal virtual void OnEnable()
+    protected virtual void OnEnable()
     {
     }
 
-    protected internal virtual void OnStart()
+    protected virtual void OnStart()
     {
     }
 
-    protected internal virtual void OnFixedUpdate()
+    protected virtual void OnFixedUpdate()
     {
     }
 
-    protected internal virtual void OnUpdate()
+    protected virtual void OnUpdate()
     {
     }
 
-    protected internal virtual void OnLateUpdate()
+    protected virtual void OnLateUpdate()
     {
     }
 
-    protected internal virtual void OnContactBegin(in Contact contact)
+    protected virtual void OnContactBegin(in Contact contact)
     {
     }
 
-    protected internal virtual void OnTriggerBegin(Component other)
+    protected virtual void OnTriggerBegin(Component other)
     {
     }
 
-    protected internal virtual void OnDisable()
+    protected virtual void OnDisable()
     {
     }
 
-    protected internal virtual void OnDestroy()
+    protected virtual void OnDestroy()
     {
     }
+
+    // The engine calls the moments through these, so subclasses in any assembly override plain protected members.
+    internal void RunCreate() => OnCreate();
+
+    internal void RunEnable() => OnEnable();
+
+    internal void RunStart() => OnStart();
+
+    internal void RunFixedUpdate() => OnFixedUpdate();
+
+    internal void RunUpdate() => OnUpdate();
+
+    internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunContactBegin(in Contact contact) => OnContactBegin(contact);
+
+    internal void RunTriggerBegin(Component other) => OnTriggerBegin(other);
+
+    internal void RunDisable() => OnDisable();
+
+    internal void RunDestroy() => OnDestroy();
 
     public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";
 }

@@ -29,12 +29,20 @@ internal sealed class Lifecycle
     public int UpdateCount => _update.Count;
 
     /// <summary>Brings a whole tree to life: every component is created before any is enabled.</summary>
-    public void ActivateTree(GameObject root)
+    public void ActivateTree(GameObject root) => ActivateTrees([root]);
+
+    /// <summary>Brings several trees (a whole scene) to life, creating all before enabling any.</summary>
+    public void ActivateTrees(IReadOnlyList<GameObject> roots)
     {
         var objects = RentList();
         try
         {
-            CollectActive(root, objects);
+            foreach (var root in roots)
+            {
+                root.RefreshActiveInHierarchy();
+                CollectActive(root, objects);
+            }
+
             foreach (var go in objects)
             {
                 CreateAll(go);
@@ -199,7 +207,7 @@ internal sealed class Lifecycle
         _compactNeeded = true;
         if (wasCreated)
         {
-            Call(c, static x => x.OnDestroy(), "OnDestroy");
+            Call(c, static x => x.RunDestroy(), "OnDestroy");
         }
     }
 
@@ -224,7 +232,7 @@ internal sealed class Lifecycle
             if (!c.Started)
             {
                 c.Started = true;
-                Call(c, static x => x.OnStart(), "OnStart");
+                Call(c, static x => x.RunStart(), "OnStart");
             }
 
             if ((c.PassMask & PassUpdate) != 0)
@@ -261,7 +269,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.OnFixedUpdate();
+                    c.RunFixedUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -280,7 +288,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.OnUpdate();
+                    c.RunUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -299,7 +307,7 @@ internal sealed class Lifecycle
             {
                 try
                 {
-                    c.OnLateUpdate();
+                    c.RunLateUpdate();
                 }
                 catch (Exception ex)
                 {
@@ -332,17 +340,17 @@ internal sealed class Lifecycle
     internal static int PassMaskOf(Type type) => PassMasks.GetOrAdd(type, static t =>
     {
         var mask = 0;
-        if (Overrides(t, nameof(Component.OnUpdate)))
+        if (Overrides(t, "OnUpdate"))
         {
             mask |= PassUpdate;
         }
 
-        if (Overrides(t, nameof(Component.OnLateUpdate)))
+        if (Overrides(t, "OnLateUpdate"))
         {
             mask |= PassLate;
         }
 
-        if (Overrides(t, nameof(Component.OnFixedUpdate)))
+        if (Overrides(t, "OnFixedUpdate"))
         {
             mask |= PassFixed;
         }
@@ -384,7 +392,7 @@ internal sealed class Lifecycle
 
         c.State = ComponentState.Idle;
         c.PassMask = PassMaskOf(c.GetType());
-        Call(c, static x => x.OnCreate(), "OnCreate");
+        Call(c, static x => x.RunCreate(), "OnCreate");
     }
 
     private void Enable(Component c)
@@ -401,14 +409,14 @@ internal sealed class Lifecycle
             _pendingStart.Add(c);
         }
 
-        Call(c, static x => x.OnEnable(), "OnEnable");
+        Call(c, static x => x.RunEnable(), "OnEnable");
     }
 
     private void Disable(Component c)
     {
         c.State = ComponentState.Idle;
         _compactNeeded = true;
-        Call(c, static x => x.OnDisable(), "OnDisable");
+        Call(c, static x => x.RunDisable(), "OnDisable");
     }
 
     private void CreateAll(GameObject go)

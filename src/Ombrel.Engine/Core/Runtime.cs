@@ -165,7 +165,10 @@ public sealed class Runtime : IDisposable
         Phase = FramePhase.Idle;
     }
 
-    /// <summary>Loads the scene at <paramref name="buildIndex"/> at once, before the first frame.</summary>
+    /// <summary>
+    /// Loads the scene at <paramref name="buildIndex"/> at once, before the first frame. Unlike a load
+    /// during play, a scene that fails to build (a wrong operation name, say) throws here.
+    /// </summary>
     public void Boot(int buildIndex = 0)
     {
         if (Phase != FramePhase.Idle)
@@ -174,7 +177,7 @@ public sealed class Runtime : IDisposable
         }
 
         Scenes.Load(buildIndex);
-        Scenes.ApplyPending();
+        Scenes.ApplyPending(rethrow: true);
     }
 
     /// <summary>Asks the host loop to end after this frame.</summary>

@@ -146,7 +146,8 @@ public sealed class SceneManager
     }
 
     /// <summary>Applies a requested load or a finished, allowed background load (end of the frame).</summary>
-    internal void ApplyPending()
+    /// <param name="rethrow">Let a builder's exception escape (start-up) instead of logging it.</param>
+    internal void ApplyPending(bool rethrow = false)
     {
         for (var i = 0; i < _background.Count; i++)
         {
@@ -186,6 +187,11 @@ public sealed class SceneManager
         catch (Exception ex)
         {
             _runtime.Log.Error($"Building scene '{def.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            if (rethrow)
+            {
+                throw;
+            }
+
             return;
         }
 
@@ -213,11 +219,7 @@ public sealed class SceneManager
         ActiveScene = scene;
         scene.IsLive = true;
         _runtime.Time.MarkSceneLoaded();
-        foreach (var root in scene.RootObjects.ToArray())
-        {
-            root.RefreshActiveInHierarchy();
-            _runtime.Lifecycle.ActivateTree(root);
-        }
+        _runtime.Lifecycle.ActivateTrees(scene.RootObjects.ToArray());
 
         _runtime.Log.Info($"Scene '{scene.Name}' loaded.");
         try

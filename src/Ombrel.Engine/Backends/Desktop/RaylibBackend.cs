@@ -19,7 +19,7 @@ public sealed class RaylibBackend : IBackend
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<ScreenText> _texts = [];
     private Runtime? _runtime;
-    private Material _material;
+    private Raylib_cs.Material _material;
     private bool _drawing;
     private bool _disposed;
 

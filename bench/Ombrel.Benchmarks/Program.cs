@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Ombrel.Benchmarks.FrameDispatchBenchmark).Assembly).Run(args);
