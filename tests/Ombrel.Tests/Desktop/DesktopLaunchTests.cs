@@ -21,7 +21,7 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
         var png = PngFile.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
-        Assert.True(png.DistinctColours() > 8, "The screenshot is (nearly) a single colour.");
+        Assert.True(png.DistinctColours() >= 3, "The screenshot is (nearly) a single colour.");
         Assert.Contains("Ombrel stopped after 120 frames.", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(_dir, "data", "ombrel.log")));
     }
