@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Ombrel.Engine.Backends.Desktop;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
@@ -10,6 +11,9 @@ namespace Ombrel.Desktop;
 /// <summary>Opens the window and runs the frame loop until the window closes, the game quits or the frame budget ends.</summary>
 internal static class DesktopApp
 {
+    // Frames before this count as start-up (first uploads, caches filling) for the allocation figure.
+    private const int SteadyStateFrame = 60;
+
     public static int Run(LaunchOptions options)
     {
         var log = new Log { MinimumLevel = options.LogLevel };
@@ -71,11 +75,30 @@ internal static class DesktopApp
         log.Info($"Ombrel starting: {backend.ScreenWidth} × {backend.ScreenHeight}, settings {paths.SettingsFile}, data {paths.DataDirectory}");
         runtime.Boot(0);
 
+        // Ctrl+C and SIGTERM end the loop like closing the window, so settings are flushed.
+        var stopRequested = false;
+        using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx =>
+        {
+            ctx.Cancel = true;
+            stopRequested = true;
+        });
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stopRequested = true;
+        };
+
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
-        while (!backend.CloseRequested && !runtime.QuitRequested)
+        long steadyStartBytes = 0;
+        while (!backend.CloseRequested && !runtime.QuitRequested && !Volatile.Read(ref stopRequested))
         {
+            if (frames == SteadyStateFrame)
+            {
+                steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             var now = clock.Elapsed.TotalSeconds;
             // With a frame budget the run is a reproducible capture: step a fixed 1/60 s per frame.
             var delta = options.Frames is null ? now - last : 1.0 / 60.0;
@@ -97,6 +120,12 @@ internal static class DesktopApp
         {
             log.Error($"No screenshot was written to {options.Screenshot}.");
             return 1;
+        }
+
+        if (frames > SteadyStateFrame + 1)
+        {
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - steadyStartBytes) / (double)(frames - SteadyStateFrame);
+            log.Info($"Main-thread allocation after start-up: {perFrame:0.#} bytes per frame.");
         }
 
         log.Info($"Ombrel stopped after {frames} frames.");

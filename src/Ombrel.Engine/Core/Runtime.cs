@@ -305,7 +305,7 @@ public sealed class Runtime : IDisposable
     /// <summary>First active object with this name (or '/'-separated path from a root) in the live scenes.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var scene in LiveScenes())
+        foreach (var scene in Scenes.Live)
         {
             foreach (var root in scene.RootObjects)
             {
@@ -323,7 +323,7 @@ public sealed class Runtime : IDisposable
     /// <summary>First object with this name in the live scenes, active or not.</summary>
     public GameObject? FindIncludingInactive(string name)
     {
-        foreach (var scene in LiveScenes())
+        foreach (var scene in Scenes.Live)
         {
             var found = scene.FindAnywhere(name);
             if (found is not null)
@@ -337,7 +337,7 @@ public sealed class Runtime : IDisposable
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var scene in LiveScenes())
+        foreach (var scene in Scenes.Live)
         {
             foreach (var root in scene.RootObjects)
             {
@@ -355,7 +355,7 @@ public sealed class Runtime : IDisposable
     public List<GameObject> FindAllWithTag(string tag)
     {
         var results = new List<GameObject>();
-        foreach (var scene in LiveScenes())
+        foreach (var scene in Scenes.Live)
         {
             foreach (var root in scene.RootObjects)
             {
@@ -369,7 +369,7 @@ public sealed class Runtime : IDisposable
     /// <summary>First enabled component of type T on an active object of the live scenes.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var scene in LiveScenes())
+        foreach (var scene in Scenes.Live)
         {
             foreach (var root in scene.RootObjects)
             {
@@ -388,7 +388,7 @@ public sealed class Runtime : IDisposable
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var results = new List<T>();
-        foreach (var scene in LiveScenes())
+        foreach (var scene in Scenes.Live)
         {
             foreach (var root in scene.RootObjects)
             {
@@ -399,16 +399,8 @@ public sealed class Runtime : IDisposable
         return results;
     }
 
-    /// <summary>The active scene then the keep-alive scene.</summary>
-    public IEnumerable<Scene> LiveScenes()
-    {
-        if (Scenes.ActiveScene is { IsLive: true } active)
-        {
-            yield return active;
-        }
-
-        yield return Scenes.KeepAliveScene;
-    }
+    /// <summary>The active scene (when there is one) then the keep-alive scene. Index it in hot paths: no enumerator is allocated.</summary>
+    public IReadOnlyList<Scene> LiveScenes => Scenes.Live;
 
     public void Dispose()
     {

@@ -18,6 +18,7 @@ public sealed class SceneManager
     {
         _runtime = runtime;
         KeepAliveScene = new Scene(runtime, "KeepAlive", -1) { IsLive = true };
+        Live.Add(KeepAliveScene);
     }
 
     /// <summary>Raised after a scene has been activated and its components created and enabled.</summary>
@@ -30,6 +31,9 @@ public sealed class SceneManager
 
     /// <summary>Holds the objects that survive scene loads.</summary>
     public Scene KeepAliveScene { get; }
+
+    /// <summary>The active scene, then the keep-alive scene.</summary>
+    internal List<Scene> Live { get; } = [];
 
     /// <summary>Appends a scene to the build list; its build position is its index.</summary>
     public SceneManager Add(SceneDefinition definition)
@@ -207,6 +211,7 @@ public sealed class SceneManager
 
         Unload(KeepAliveScene);
         ActiveScene = null;
+        Live.Clear();
     }
 
     private void Activate(Scene scene)
@@ -218,6 +223,9 @@ public sealed class SceneManager
 
         ActiveScene = scene;
         scene.IsLive = true;
+        Live.Clear();
+        Live.Add(scene);
+        Live.Add(KeepAliveScene);
         _runtime.Time.MarkSceneLoaded();
         _runtime.Lifecycle.ActivateTrees(scene.RootObjects.ToArray());
 

@@ -164,11 +164,13 @@ public sealed class RaylibBackend : IBackend
         _cameras.Clear();
         _renderers.Clear();
         _texts.Clear();
-        foreach (var scene in runtime.LiveScenes())
+        var scenes = runtime.LiveScenes;
+        for (var i = 0; i < scenes.Count; i++)
         {
-            foreach (var root in scene.RootObjects)
+            var roots = scenes[i].RootObjects;
+            for (var j = 0; j < roots.Count; j++)
             {
-                CollectFrom(root);
+                CollectFrom(roots[j]);
             }
         }
     }
@@ -180,8 +182,10 @@ public sealed class RaylibBackend : IBackend
             return;
         }
 
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             switch (c)
             {
                 case Camera cam when cam.Enabled:
@@ -196,9 +200,10 @@ public sealed class RaylibBackend : IBackend
             }
         }
 
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectFrom(child.GameObject);
+            CollectFrom(children[i].GameObject);
         }
     }
 
