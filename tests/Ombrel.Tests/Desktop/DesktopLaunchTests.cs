@@ -11,11 +11,11 @@ public sealed class DesktopLaunchTests : IDisposable
     public DesktopLaunchTests() => Directory.CreateDirectory(_dir);
 
     [Fact]
-    public void The_executable_renders_frames_writes_a_screenshot_and_exits_cleanly()
+    public void The_executable_renders_frames_writes_a_screenshot_and_exits_cleanly_even_without_sound()
     {
         var shot = Path.Combine(_dir, "out.png");
         var result = DesktopProcess.Run(
-            ["--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json"), "--mute"],
+            ["--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")],
             TimeSpan.FromSeconds(90));
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
@@ -24,6 +24,22 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.True(png.DistinctColours() >= 3, "The screenshot is (nearly) a single colour.");
         Assert.Contains("Ombrel stopped after 120 frames.", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(_dir, "data", "ombrel.log")));
+
+        // Machines without a sound card (CI among them) must run silent rather than fail.
+        Assert.True(result.Output.Contains("audio is silent", StringComparison.Ordinal) || !result.Output.Contains("AUDIO: Failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_corrupt_settings_file_is_set_aside_and_the_game_still_starts()
+    {
+        var settings = Path.Combine(_dir, "settings.json");
+        File.WriteAllText(settings, "{ this is not json");
+        var result = DesktopProcess.Run(["--frames", "5", "--settings-file", settings, "--data-dir", Path.Combine(_dir, "data"), "--mute"], TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
+        Assert.Contains("[warning]", result.Output, StringComparison.Ordinal);
+        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal("{ this is not json", File.ReadAllText(aside));
     }
 
     [Fact]
