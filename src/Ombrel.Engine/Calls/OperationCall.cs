@@ -15,10 +15,7 @@ public sealed class OperationCall
     private readonly MethodInfo _method;
     private readonly object?[]? _fixedArgs;
     private readonly Action? _noArg;
-    private readonly Action<bool>? _boolArg;
-    private readonly Action<int>? _intArg;
-    private readonly Action<float>? _floatArg;
-    private readonly Action<string>? _stringArg;
+    private readonly Delegate? _typed;
 
     private OperationCall(Component target, MethodInfo method, CallArgumentKind kind, object? fixedValue, bool hasFixed)
     {
@@ -30,24 +27,15 @@ public sealed class OperationCall
         FixedArgument = fixedValue;
         _fixedArgs = hasFixed ? [fixedValue] : null;
         // Closed delegates: no boxing or argument arrays when a control fires every frame.
-        switch (kind)
+        _noArg = kind == CallArgumentKind.None ? method.CreateDelegate<Action>(target) : null;
+        _typed = kind switch
         {
-            case CallArgumentKind.None:
-                _noArg = method.CreateDelegate<Action>(target);
-                break;
-            case CallArgumentKind.Bool:
-                _boolArg = method.CreateDelegate<Action<bool>>(target);
-                break;
-            case CallArgumentKind.Int:
-                _intArg = method.CreateDelegate<Action<int>>(target);
-                break;
-            case CallArgumentKind.Float:
-                _floatArg = method.CreateDelegate<Action<float>>(target);
-                break;
-            case CallArgumentKind.String:
-                _stringArg = method.CreateDelegate<Action<string>>(target);
-                break;
-        }
+            CallArgumentKind.Bool => method.CreateDelegate<Action<bool>>(target),
+            CallArgumentKind.Int => method.CreateDelegate<Action<int>>(target),
+            CallArgumentKind.Float => method.CreateDelegate<Action<float>>(target),
+            CallArgumentKind.String => method.CreateDelegate<Action<string>>(target),
+            _ => null,
+        };
     }
 
     public Component Target { get; }
@@ -109,77 +97,13 @@ public sealed class OperationCall
     }
 
     /// <summary>Fires with a value from the control; a fixed argument, when bound, wins.</summary>
-    public void Invoke(bool value)
-    {
-        if (HasFixedArgument || _boolArg is null)
-        {
-            InvokeConverted(value.ToString());
-            return;
-        }
+    public void Invoke(bool value) => InvokeWith(value, value ? "True" : "False");
 
-        try
-        {
-            _boolArg(value);
-        }
-        catch (Exception ex)
-        {
-            Report(ex);
-        }
-    }
+    public void Invoke(float value) => InvokeWith(value, null);
 
-    public void Invoke(float value)
-    {
-        if (HasFixedArgument || _floatArg is null)
-        {
-            InvokeConverted(value.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
+    public void Invoke(int value) => InvokeWith(value, null);
 
-        try
-        {
-            _floatArg(value);
-        }
-        catch (Exception ex)
-        {
-            Report(ex);
-        }
-    }
-
-    public void Invoke(int value)
-    {
-        if (HasFixedArgument || _intArg is null)
-        {
-            InvokeConverted(value.ToString(CultureInfo.InvariantCulture));
-            return;
-        }
-
-        try
-        {
-            _intArg(value);
-        }
-        catch (Exception ex)
-        {
-            Report(ex);
-        }
-    }
-
-    public void Invoke(string value)
-    {
-        if (HasFixedArgument || _stringArg is null)
-        {
-            InvokeConverted(value);
-            return;
-        }
-
-        try
-        {
-            _stringArg(value);
-        }
-        catch (Exception ex)
-        {
-            Report(ex);
-        }
-    }
+    public void Invoke(string value) => InvokeWith(value, value);
 
     public override string ToString() => $"{Target.GetType().Name}.{MethodName} on '{Target.GameObject?.Name}'";
 
@@ -191,6 +115,25 @@ public sealed class OperationCall
                 $"{target.GetType().Name} on '{target.GameObject?.Name}' has no public operation {method}({Operations.ClrType(kind)?.Name}). " +
                 $"Known operations: {Operations.Describe(target.GetType())}.");
         return new OperationCall(target, m, kind, value, hasFixed);
+    }
+
+    private void InvokeWith<T>(T value, string? text)
+    {
+        if (!HasFixedArgument && _typed is Action<T> typed)
+        {
+            try
+            {
+                typed(value);
+            }
+            catch (Exception ex)
+            {
+                Report(ex);
+            }
+
+            return;
+        }
+
+        InvokeConverted(text ?? Convert.ToString(value, CultureInfo.InvariantCulture) ?? string.Empty);
     }
 
     private void InvokeConverted(string value)

@@ -260,62 +260,11 @@ internal sealed class Lifecycle
         _pendingStart.Clear();
     }
 
-    public void RunFixedUpdate()
-    {
-        for (var i = 0; i < _fixed.Count; i++)
-        {
-            var c = _fixed[i];
-            if (c.State == ComponentState.Enabled)
-            {
-                try
-                {
-                    c.RunFixedUpdate();
-                }
-                catch (Exception ex)
-                {
-                    Report(c, "OnFixedUpdate", ex);
-                }
-            }
-        }
-    }
+    public void RunFixedUpdate() => RunPass<FixedPass>(_fixed);
 
-    public void RunUpdate()
-    {
-        for (var i = 0; i < _update.Count; i++)
-        {
-            var c = _update[i];
-            if (c.State == ComponentState.Enabled)
-            {
-                try
-                {
-                    c.RunUpdate();
-                }
-                catch (Exception ex)
-                {
-                    Report(c, "OnUpdate", ex);
-                }
-            }
-        }
-    }
+    public void RunUpdate() => RunPass<UpdatePass>(_update);
 
-    public void RunLateUpdate()
-    {
-        for (var i = 0; i < _late.Count; i++)
-        {
-            var c = _late[i];
-            if (c.State == ComponentState.Enabled)
-            {
-                try
-                {
-                    c.RunLateUpdate();
-                }
-                catch (Exception ex)
-                {
-                    Report(c, "OnLateUpdate", ex);
-                }
-            }
-        }
-    }
+    public void RunLateUpdate() => RunPass<LatePass>(_late);
 
     /// <summary>Drops disabled and destroyed components from the pass lists, keeping order.</summary>
     public void Compact()
@@ -362,6 +311,26 @@ internal sealed class Lifecycle
     {
         var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return m is not null && m.DeclaringType != typeof(Component);
+    }
+
+    // The pass is a type argument, so each loop is compiled for its moment with a direct call.
+    private void RunPass<TPass>(List<Component> list) where TPass : struct, IPass
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.State == ComponentState.Enabled)
+            {
+                try
+                {
+                    TPass.Run(c);
+                }
+                catch (Exception ex)
+                {
+                    Report(c, TPass.Moment, ex);
+                }
+            }
+        }
     }
 
     private static void CompactList(List<Component> list)
@@ -511,5 +480,33 @@ internal sealed class Lifecycle
     {
         list.Clear();
         _listPool.Push(list);
+    }
+
+    private interface IPass
+    {
+        static abstract string Moment { get; }
+
+        static abstract void Run(Component c);
+    }
+
+    private readonly struct UpdatePass : IPass
+    {
+        public static string Moment => "OnUpdate";
+
+        public static void Run(Component c) => c.RunUpdate();
+    }
+
+    private readonly struct LatePass : IPass
+    {
+        public static string Moment => "OnLateUpdate";
+
+        public static void Run(Component c) => c.RunLateUpdate();
+    }
+
+    private readonly struct FixedPass : IPass
+    {
+        public static string Moment => "OnFixedUpdate";
+
+        public static void Run(Component c) => c.RunFixedUpdate();
     }
 }

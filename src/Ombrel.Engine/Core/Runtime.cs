@@ -307,13 +307,12 @@ public sealed class Runtime : IDisposable
     {
         foreach (var scene in Scenes.Live)
         {
-            foreach (var root in scene.RootObjects)
+            var found = name.Contains('/', StringComparison.Ordinal)
+                ? FindPath(scene.RootObjects, name)
+                : Hierarchy.FindFirst(scene.RootObjects, name, static (go, n) => go.Name == n, activeOnly: true);
+            if (found is not null)
             {
-                var found = FindActive(root, name);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 
@@ -339,13 +338,10 @@ public sealed class Runtime : IDisposable
     {
         foreach (var scene in Scenes.Live)
         {
-            foreach (var root in scene.RootObjects)
+            var found = Hierarchy.FindFirst(scene.RootObjects, tag, static (go, t) => go.Tag == t, activeOnly: true);
+            if (found is not null)
             {
-                var found = FindActiveByTag(root, tag);
-                if (found is not null)
-                {
-                    return found;
-                }
+                return found;
             }
         }
 
@@ -359,7 +355,7 @@ public sealed class Runtime : IDisposable
         {
             foreach (var root in scene.RootObjects)
             {
-                CollectByTag(root, tag, results);
+                Hierarchy.CollectAll(root, tag, static (go, t) => go.Tag == t, activeOnly: true, results);
             }
         }
 
@@ -537,81 +533,22 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private static GameObject? FindActive(GameObject go, string name)
+    private static GameObject? FindPath(IReadOnlyList<GameObject> roots, string path)
     {
-        if (!go.ActiveInHierarchy)
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        var rootName = path[..slash];
+        foreach (var root in roots)
         {
-            return null;
-        }
-
-        if (name.Contains('/', StringComparison.Ordinal))
-        {
-            var slash = name.IndexOf('/', StringComparison.Ordinal);
-            if (go.Name != name[..slash])
+            if (root.ActiveInHierarchy && root.Name == rootName)
             {
-                return null;
-            }
-
-            var t = go.Transform.Find(name[(slash + 1)..]);
-            return t is not null && t.GameObject.ActiveInHierarchy ? t.GameObject : null;
-        }
-
-        if (go.Name == name)
-        {
-            return go;
-        }
-
-        foreach (var child in go.Transform.Children)
-        {
-            var found = FindActive(child.GameObject, name);
-            if (found is not null)
-            {
-                return found;
+                var t = root.Transform.Find(path[(slash + 1)..]);
+                if (t is not null && t.GameObject.ActiveInHierarchy)
+                {
+                    return t.GameObject;
+                }
             }
         }
 
         return null;
-    }
-
-    private static GameObject? FindActiveByTag(GameObject go, string tag)
-    {
-        if (!go.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        if (go.Tag == tag)
-        {
-            return go;
-        }
-
-        foreach (var child in go.Transform.Children)
-        {
-            var found = FindActiveByTag(child.GameObject, tag);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    private static void CollectByTag(GameObject go, string tag, List<GameObject> into)
-    {
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (go.Tag == tag)
-        {
-            into.Add(go);
-        }
-
-        foreach (var child in go.Transform.Children)
-        {
-            CollectByTag(child.GameObject, tag, into);
-        }
     }
 }

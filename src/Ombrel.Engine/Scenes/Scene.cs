@@ -45,18 +45,7 @@ public sealed class Scene
 
     /// <summary>Finds an object by name anywhere in this scene, inactive ones included.</summary>
     public GameObject? FindAnywhere(string name)
-    {
-        foreach (var root in _roots)
-        {
-            var found = FindIn(root, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+        => Hierarchy.FindFirst(_roots, name, static (go, n) => go.Name == n, activeOnly: false);
 
     public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
 
@@ -71,23 +60,4 @@ public sealed class Scene
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
-
-    private static GameObject? FindIn(GameObject go, string name)
-    {
-        if (go.Name == name)
-        {
-            return go;
-        }
-
-        foreach (var child in go.Transform.Children)
-        {
-            var found = FindIn(child.GameObject, name);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
 }
