@@ -131,6 +131,26 @@ public class LifecycleOrderTests
     }
 
     [Fact]
+    public void Toggling_a_component_within_a_frame_or_across_frames_never_runs_it_twice_per_frame()
+    {
+        using var h = Harness.Build(s => s.CreateObject("A").AddComponent<Counter>());
+        var c = h.Get<Counter>();
+        h.Step();
+        c.Enabled = false;
+        c.Enabled = true;
+        h.Step();
+        Assert.Equal(2, c.Updates);
+
+        c.Enabled = false;
+        h.Step();
+        c.Enabled = true;
+        c.GameObject.SetActive(false);
+        c.GameObject.SetActive(true);
+        h.Step(3);
+        Assert.Equal(5, c.Updates);
+    }
+
+    [Fact]
     public void An_exception_in_one_component_is_logged_and_the_others_still_run()
     {
         using var h = Harness.Build(s =>
