@@ -92,11 +92,14 @@ internal static class DesktopApp
         var last = clock.Elapsed.TotalSeconds;
         var frames = 0;
         long steadyStartBytes = 0;
+        long lastFrameStartBytes = 0;
         while (!backend.CloseRequested && !runtime.QuitRequested && !Volatile.Read(ref stopRequested))
         {
+            // The last frame is left out of the figure: it may write the screenshot.
+            lastFrameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             if (frames == SteadyStateFrame)
             {
-                steadyStartBytes = GC.GetAllocatedBytesForCurrentThread();
+                steadyStartBytes = lastFrameStartBytes;
             }
 
             var now = clock.Elapsed.TotalSeconds;
@@ -124,7 +127,7 @@ internal static class DesktopApp
 
         if (frames > SteadyStateFrame + 1)
         {
-            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - steadyStartBytes) / (double)(frames - SteadyStateFrame);
+            var perFrame = (lastFrameStartBytes - steadyStartBytes) / (double)(frames - 1 - SteadyStateFrame);
             log.Info($"Main-thread allocation after start-up: {perFrame:0.#} bytes per frame.");
         }
 
