@@ -21,7 +21,74 @@ public sealed class Mesh
 
     public Color[] Colors { get; set; } = [];
 
-    public int[] Triangles { get; set; } = [];
+    private readonly List<int[]> _subMeshes = [[]];
+
+    /// <summary>All triangles of every sub-mesh; setting it leaves a single sub-mesh.</summary>
+    public int[] Triangles
+    {
+        get => _subMeshes.Count == 1 ? _subMeshes[0] : [.. _subMeshes.SelectMany(t => t)];
+        set
+        {
+            _subMeshes.Clear();
+            _subMeshes.Add(value);
+            MarkChanged();
+        }
+    }
+
+    /// <summary>Each sub-mesh is drawn with the renderer's material of the same index.</summary>
+    public int SubMeshCount
+    {
+        get => _subMeshes.Count;
+        set
+        {
+            while (_subMeshes.Count < Math.Max(1, value))
+            {
+                _subMeshes.Add([]);
+            }
+
+            if (_subMeshes.Count > Math.Max(1, value))
+            {
+                _subMeshes.RemoveRange(Math.Max(1, value), _subMeshes.Count - Math.Max(1, value));
+            }
+
+            MarkChanged();
+        }
+    }
+
+    public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
+
+    public void SetTriangles(int[] triangles, int subMesh)
+    {
+        if (subMesh >= _subMeshes.Count)
+        {
+            SubMeshCount = subMesh + 1;
+        }
+
+        _subMeshes[subMesh] = triangles;
+        MarkChanged();
+    }
+
+    /// <summary>Axis-aligned bounds of the vertices in the mesh's own space.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            if (Vertices.Length == 0)
+            {
+                return (Vector3.Zero, Vector3.Zero);
+            }
+
+            var min = Vertices[0];
+            var max = Vertices[0];
+            foreach (var v in Vertices)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
+
+            return (min, max);
+        }
+    }
 
     public int Version { get; private set; }
 
@@ -31,15 +98,16 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         var normals = new Vector3[Vertices.Length];
-        for (var i = 0; i + 2 < Triangles.Length; i += 3)
+        var triangles = Triangles;
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
-            var a = Vertices[Triangles[i]];
-            var b = Vertices[Triangles[i + 1]];
-            var c = Vertices[Triangles[i + 2]];
+            var a = Vertices[triangles[i]];
+            var b = Vertices[triangles[i + 1]];
+            var c = Vertices[triangles[i + 2]];
             var n = Vector3.Cross(b - a, c - a);
-            normals[Triangles[i]] += n;
-            normals[Triangles[i + 1]] += n;
-            normals[Triangles[i + 2]] += n;
+            normals[triangles[i]] += n;
+            normals[triangles[i + 1]] += n;
+            normals[triangles[i + 2]] += n;
         }
 
         for (var i = 0; i < normals.Length; i++)

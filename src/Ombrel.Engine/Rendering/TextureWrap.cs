@@ -1,0 +1,7 @@
+namespace Ombrel.Engine.Rendering;
+
+public enum TextureWrap
+{
+    Repeat,
+    Clamp,
+}
