@@ -31,6 +31,9 @@ public sealed class Camera : Component
     /// <summary>Reverses which faces are culled, for mirrored projections.</summary>
     public bool InvertCulling { get; set; }
 
+    /// <summary>Renders into this texture instead of the screen when set.</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
     /// <summary>Width over height of what it renders into; set by the renderer each frame.</summary>
     public float Aspect { get; set; } = 16f / 9f;
 

@@ -21,8 +21,24 @@ public static class PlaceholderScene
         camera.Transform.LocalRotation = Rotation.Euler(15f, 0f, 0f);
         camera.AddComponent<Camera>(c => c.BackgroundColor = new Color(0.08f, 0.09f, 0.11f));
 
+        scene.CreateObject("Lighting").AddComponent<RenderSettings>();
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.LocalRotation = Rotation.Euler(50f, -30f, 0f);
+        sun.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Directional;
+            l.Intensity = 1.6f;
+            l.Color = new Color(1f, 0.95f, 0.88f);
+        });
+
         var cube = scene.CreateObject("Cube");
-        cube.AddComponent<MeshRenderer>(r => r.Mesh = Primitives.Cube(new Color(0.85f, 0.45f, 0.12f)));
+        cube.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Cube(Color.White);
+            r.Material.Color = new Color(0.85f, 0.45f, 0.12f);
+            r.Material.SetFloat("_Glossiness", 0.7f);
+            r.Material.SetFloat("_Metallic", 0.6f);
+        });
         cube.AddComponent<Spinner>();
 
         var floor = scene.CreateObject("Floor");

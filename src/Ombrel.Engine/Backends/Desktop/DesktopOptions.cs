@@ -13,6 +13,9 @@ public sealed class DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Keep the window hidden (off-screen rendering tests).</summary>
+    public bool Hidden { get; init; }
+
     /// <summary>Open no audio device at all (tests, machines without sound).</summary>
     public bool Mute { get; init; }
 }

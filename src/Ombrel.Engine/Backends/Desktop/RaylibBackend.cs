@@ -2,7 +2,6 @@ using System.Runtime.InteropServices;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Rendering;
 using Raylib_cs;
-using EngineColor = Ombrel.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Ombrel.Engine.Backends.Desktop;
@@ -14,12 +13,8 @@ namespace Ombrel.Engine.Backends.Desktop;
 public sealed class RaylibBackend : IBackend
 {
     private readonly DesktopOptions _options;
-    private readonly MeshCache _meshes = new();
-    private readonly List<Camera> _cameras = [];
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<ScreenText> _texts = [];
     private Runtime? _runtime;
-    private Raylib_cs.Material _material;
+    private RaylibRenderer? _renderer;
     private bool _drawing;
     private bool _disposed;
 
@@ -31,6 +26,11 @@ public sealed class RaylibBackend : IBackend
         if (options.VSync)
         {
             flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (options.Hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
         }
 
         Raylib.SetConfigFlags(flags);
@@ -53,7 +53,6 @@ public sealed class RaylibBackend : IBackend
         }
 
         AudioAvailable = !options.Mute && Raylib.IsAudioDeviceReady();
-        _material = Raylib.LoadMaterialDefault();
     }
 
     public string Name => "desktop";
@@ -68,9 +67,13 @@ public sealed class RaylibBackend : IBackend
 
     public int ScreenHeight => Raylib.GetScreenHeight();
 
+    /// <summary>The renderer's post-effect services, for code that renders off-screen.</summary>
+    public IGraphics Graphics => _renderer ?? throw new InvalidOperationException("Attach the backend to a runtime first.");
+
     public void Attach(Runtime runtime)
     {
         _runtime = runtime;
+        _renderer = new RaylibRenderer(runtime.Log);
         if (!AudioAvailable)
         {
             runtime.Log.Warning(_options.Mute ? "Audio is muted by option." : "No sound device could be opened; audio is silent.");
@@ -86,23 +89,14 @@ public sealed class RaylibBackend : IBackend
         Raylib.BeginDrawing();
         _drawing = true;
         Raylib.ClearBackground(RlColor.Black);
-        if (_runtime is null)
+        if (_runtime is not null && _renderer is not null)
         {
-            return;
-        }
-
-        Collect(_runtime);
-        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        foreach (var cam in _cameras)
-        {
-            DrawCamera(cam);
-        }
-
-        foreach (var t in _texts)
-        {
-            Raylib.DrawText(t.Text, (int)t.Position.X, (int)t.Position.Y, t.Size, ToRl(t.Color));
+            _renderer.Render(_runtime, ScreenWidth, ScreenHeight);
         }
     }
+
+    /// <summary>Reads a render texture back as RGBA rows, top row first.</summary>
+    public Imaging.Image ReadPixels(RenderTexture texture) => (_renderer ?? throw new InvalidOperationException("Not attached.")).ReadPixels(texture);
 
     public ScreenImage? CaptureScreen()
     {
@@ -137,6 +131,7 @@ public sealed class RaylibBackend : IBackend
         {
             Raylib.EndDrawing();
             _drawing = false;
+            _renderer?.EndFrame();
         }
     }
 
@@ -148,106 +143,12 @@ public sealed class RaylibBackend : IBackend
         }
 
         _disposed = true;
-        _meshes.Dispose();
+        _renderer?.Dispose();
         if (AudioAvailable)
         {
             Raylib.CloseAudioDevice();
         }
 
         Raylib.CloseWindow();
-    }
-
-    private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
-
-    private void Collect(Runtime runtime)
-    {
-        _cameras.Clear();
-        _renderers.Clear();
-        _texts.Clear();
-        var scenes = runtime.LiveScenes;
-        for (var i = 0; i < scenes.Count; i++)
-        {
-            var roots = scenes[i].RootObjects;
-            for (var j = 0; j < roots.Count; j++)
-            {
-                CollectFrom(roots[j]);
-            }
-        }
-    }
-
-    private void CollectFrom(GameObject go)
-    {
-        if (!go.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            var c = components[i];
-            switch (c)
-            {
-                case Camera cam when cam.Enabled:
-                    _cameras.Add(cam);
-                    break;
-                case MeshRenderer r when r.Enabled && r.Mesh is not null:
-                    _renderers.Add(r);
-                    break;
-                case ScreenText t when t.Enabled:
-                    _texts.Add(t);
-                    break;
-            }
-        }
-
-        var children = go.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            CollectFrom(children[i].GameObject);
-        }
-    }
-
-    private void DrawCamera(Camera cam)
-    {
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        cam.Aspect = h > 0 ? w / (float)h : 1f;
-        switch (cam.ClearMode)
-        {
-            case ClearMode.Color:
-                Raylib.ClearBackground(ToRl(cam.BackgroundColor));
-                break;
-            case ClearMode.DepthOnly:
-                GlDirect.ClearDepth();
-                break;
-        }
-
-        // Enter 3D mode for its state handling, then replace both matrices with ours.
-        var dummy = new Camera3D(System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitZ, System.Numerics.Vector3.UnitY, 60f, CameraProjection.Perspective);
-        Raylib.BeginMode3D(dummy);
-        Rlgl.SetMatrixProjection(GlSpace.ToGl(cam.ProjectionMatrix));
-        Rlgl.SetMatrixModelView(GlSpace.ToGl(cam.WorldToCameraMatrix));
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(GlSpace.CullGlFrontFaces(cam.InvertCulling) ? 0 : 1);
-
-        _renderers.Sort(static (a, b) => a.SortingOrder.CompareTo(b.SortingOrder));
-        foreach (var r in _renderers)
-        {
-            if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0)
-            {
-                continue;
-            }
-
-            var mesh = _meshes.Get(r.Mesh!);
-            unsafe
-            {
-                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(r.Material.Color);
-            }
-
-            Raylib.DrawMesh(mesh, _material, GlSpace.ToGl(r.Transform.LocalToWorldMatrix));
-        }
-
-        Raylib.EndMode3D();
-        Rlgl.SetCullFace(1);
     }
 }

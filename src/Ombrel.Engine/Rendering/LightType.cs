@@ -1,0 +1,8 @@
+namespace Ombrel.Engine.Rendering;
+
+public enum LightType
+{
+    Directional,
+    Point,
+    Spot,
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using Ombrel.Engine.Core;
+
+namespace Ombrel.Engine.Rendering;
+
+/// <summary>A camera-facing strip through a list of points, its width and colour running from start to end.</summary>
+public sealed class LineRenderer : Component
+{
+    public List<Vector3> Points { get; set; } = [];
+
+    /// <summary>Points are in world space; otherwise in the object's space.</summary>
+    public bool WorldSpace { get; set; } = true;
+
+    public float StartWidth { get; set; } = 0.02f;
+
+    public float EndWidth { get; set; } = 0.02f;
+
+    public Color StartColor { get; set; } = Color.White;
+
+    public Color EndColor { get; set; } = Color.White;
+
+    public Texture2D? Texture { get; set; }
+
+    public BlendMode BlendMode { get; set; } = BlendMode.AlphaBlend;
+}
