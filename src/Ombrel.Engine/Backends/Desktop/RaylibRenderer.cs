@@ -131,6 +131,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             Raylib.EndShaderMode();
         }
 
+        // Draw the batched quad while depth testing is still off.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthTest();
         EndTarget(dst);

@@ -27,7 +27,7 @@ internal sealed class ShaderCache : IDisposable
         }
         else
         {
-            var shader = Raylib.LoadShaderFromMemory(source.Vertex!, source.Fragment);
+            var shader = Compile(source);
             if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
             {
                 result = new CompiledShader(name, shader);
@@ -40,6 +40,21 @@ internal sealed class ShaderCache : IDisposable
 
         _compiled[name] = result;
         return result;
+    }
+
+    private static Shader Compile(ShaderSource source)
+    {
+        // A missing vertex stage must reach the library as a null pointer to get its default stage.
+        var fragment = System.Text.Encoding.UTF8.GetBytes(source.Fragment + "\0");
+        var vertex = source.Vertex is null ? null : System.Text.Encoding.UTF8.GetBytes(source.Vertex + "\0");
+        unsafe
+        {
+            fixed (byte* fs = fragment)
+            fixed (byte* vs = vertex)
+            {
+                return Raylib.LoadShaderFromMemory((sbyte*)vs, (sbyte*)fs);
+            }
+        }
     }
 
     public void Dispose()

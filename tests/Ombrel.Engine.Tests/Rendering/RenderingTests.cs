@@ -1,0 +1,180 @@
+using System.Numerics;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Testing;
+
+namespace Ombrel.Engine.Tests.Rendering;
+
+[Collection(GpuCollection.Name)]
+public sealed class RenderingTests(GpuFixture gpu)
+{
+    private const int Size = 64;
+
+    private static readonly Color Background = new(0f, 0f, 1f);
+
+    private static Camera AddCamera(Scene s, RenderTexture target, string name = "Cam", float depth = 0f, ClearMode clear = ClearMode.Color)
+    {
+        var go = s.CreateObject(name);
+        return go.AddComponent<Camera>(c =>
+        {
+            c.TargetTexture = target;
+            c.BackgroundColor = Background;
+            c.Depth = depth;
+            c.ClearMode = clear;
+            c.FieldOfView = 60f;
+        });
+    }
+
+    private static GameObject AddCube(Scene s, Vector3 position, Color color, float size = 1f, int layer = 0)
+    {
+        var go = s.CreateObject("Cube " + color);
+        go.Layer = layer;
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = new Vector3(size);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Primitives.Cube(Color.White);
+            r.Material = new Material(ShaderLibrary.Unlit) { Color = color };
+        });
+        return go;
+    }
+
+    private static (byte R, byte G, byte B) At(Imaging.Image img, float u, float v)
+    {
+        var (r, g, b, _) = img.GetPixel((int)(u * (img.Width - 1)), (int)(v * (img.Height - 1)));
+        return (r, g, b);
+    }
+
+    // Cube faces carry a little baked shading, so colours are compared within a tolerance.
+    private static void Near((int R, int G, int B) expected, (byte R, byte G, byte B) actual)
+        => Assert.True(
+            Math.Abs(expected.R - actual.R) <= 40 && Math.Abs(expected.G - actual.G) <= 40 && Math.Abs(expected.B - actual.B) <= 40,
+            $"expected about {expected}, got {actual}");
+
+    [Fact]
+    public void A_cube_lands_where_the_left_handed_frame_says_right_is_right_and_up_is_up()
+    {
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            AddCamera(s, rt);
+            AddCube(s, new Vector3(1.2f, 0f, 5f), Color.Red, 0.8f);
+            AddCube(s, new Vector3(0f, 1.2f, 5f), Color.Green, 0.8f);
+        });
+        var img = gpu.Read(rt);
+
+        Near((255, 0, 0), At(img, 0.78f, 0.5f));
+        Near((0, 255, 0), At(img, 0.5f, 0.22f));
+        Near((0, 0, 255), At(img, 0.22f, 0.5f));
+        Near((0, 0, 255), At(img, 0.5f, 0.78f));
+    }
+
+    [Fact]
+    public void A_depth_only_camera_draws_over_the_camera_below_it_and_each_keeps_to_its_layers()
+    {
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            var world = AddCamera(s, rt, "World", depth: 0f);
+            world.CullingMask = 1 << 0;
+            var weapon = AddCamera(s, rt, "Weapon", depth: 1f, clear: ClearMode.DepthOnly);
+            weapon.CullingMask = 1 << 8;
+            // The world cube is nearer, yet the weapon camera draws after it with fresh depth.
+            AddCube(s, new Vector3(0f, 0f, 3f), Color.Red, 1.2f, layer: 0);
+            AddCube(s, new Vector3(0f, 0f, 6f), Color.Green, 1f, layer: 8);
+        });
+        var img = gpu.Read(rt);
+
+        Near((0, 255, 0), At(img, 0.5f, 0.5f));
+        Near((255, 0, 0), At(img, 0.5f, 0.33f));
+        Near((0, 0, 255), At(img, 0.05f, 0.05f));
+    }
+
+    [Fact]
+    public void Post_effects_run_in_component_order_and_a_broken_one_switches_itself_off()
+    {
+        ShaderLibrary.Register(new ShaderSource("Test/Redden", null, Fragment("vec4(1.0, c.g, c.b, 1.0)")));
+        ShaderLibrary.Register(new ShaderSource("Test/SwapRedBlue", null, Fragment("vec4(c.b, c.g, c.r, 1.0)")));
+        ShaderLibrary.Register(new ShaderSource("Test/Broken", null, "#version 330\nthis is not glsl"));
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            var cam = AddCamera(s, rt);
+            cam.BackgroundColor = Color.Black;
+            cam.GameObject.AddComponent<ShaderPass>(p => p.Material = new Material("Test/Redden"));
+            cam.GameObject.AddComponent<ShaderPass>(p => p.Material = new Material("Test/Broken"));
+            cam.GameObject.AddComponent<ShaderPass>(p => p.Material = new Material("Test/SwapRedBlue"));
+        });
+        var img = gpu.Read(rt);
+
+        // Black, reddened, then red and blue swapped: blue. The other order would give red.
+        Assert.True(At(img, 0.5f, 0.5f) is (< 40, < 40, > 215), $"got {At(img, 0.5f, 0.5f)}; log: {string.Join(" | ", gpu.Logs.Lines)}");
+        var passes = gpu.Invoke(() => gpu.Runtime.FindComponents<ShaderPass>());
+        Assert.False(passes[1].Enabled);
+        Assert.True(passes[0].Enabled && passes[2].Enabled);
+        Assert.Contains(gpu.Logs.Lines, l => l.Contains("Test/Broken", StringComparison.Ordinal) && l.Contains("switched off", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_mirrored_projection_with_inverted_culling_flips_the_image_and_a_plain_camera_after_it_is_unaffected()
+    {
+        var mirrored = new RenderTexture(Size, Size);
+        var plain = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            var cam = AddCamera(s, mirrored, "Mirror");
+            cam.ProjectionMatrix = Matrix4x4.CreateScale(-1f, 1f, 1f) * GlSpace.Perspective(60f, 1f, 0.3f, 100f);
+            cam.InvertCulling = true;
+            AddCamera(s, plain, "Plain", depth: 1f);
+            AddCube(s, new Vector3(1.2f, 0f, 5f), Color.Red, 0.8f);
+        });
+
+        // Mirrored, the cube shows on the left, faces intact (not culled away).
+        Near((255, 0, 0), At(gpu.Read(mirrored), 0.22f, 0.5f));
+        Near((0, 0, 255), At(gpu.Read(mirrored), 0.78f, 0.5f));
+        Near((255, 0, 0), At(gpu.Read(plain), 0.78f, 0.5f));
+    }
+
+    [Fact]
+    public void The_captured_screen_is_the_window_size_and_encodes_as_24_bit_rgb()
+    {
+        ScreenCapture? capture = null;
+        gpu.Show(s =>
+        {
+            var cam = s.CreateObject("Screen Cam").AddComponent<Camera>(c => c.BackgroundColor = new Color(0.2f, 0.6f, 0.4f));
+            capture = cam.GameObject.AddComponent<ScreenCapture>();
+        }, frames: 2);
+
+        var image = capture!.Captured!;
+        Assert.Equal(gpu.Invoke(() => (gpu.Backend.ScreenWidth, gpu.Backend.ScreenHeight)), (image.Width, image.Height));
+        var png = PngFile.Read(PngEncoder.EncodeRgb(image.Width, image.Height, image.Rgba));
+        Assert.Equal(3, png.Channels);
+        Assert.Equal((51, 153, 102), png[image.Width / 2, image.Height / 2]);
+    }
+
+    private static string Fragment(string expression) => $$"""
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { vec4 c = texture(texture0, fragTexCoord); finalColor = {{expression}}; }
+        """;
+
+    private sealed class ShaderPass : PostEffect
+    {
+    }
+
+    private sealed class ScreenCapture : Component
+    {
+        public Backends.ScreenImage? Captured;
+
+        protected override void OnStart() => StartRoutine(Grab());
+
+        private System.Collections.IEnumerator Grab()
+        {
+            yield return Ombrel.Engine.Routines.Wait.EndOfFrame;
+            Captured = Runtime.Backend.CaptureScreen();
+        }
+    }
+}
