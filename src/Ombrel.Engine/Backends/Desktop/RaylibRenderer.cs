@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     private readonly TextureCache _textures = new();
     private readonly ShaderCache _shaders;
     private readonly RenderTargetPool _targets = new();
+    private readonly FontCache _fonts;
     private readonly List<EngineCamera> _cameras = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Light> _lights = [];
@@ -50,6 +51,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     {
         _log = log;
         _shaders = new ShaderCache(log);
+        _fonts = new FontCache(log);
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -67,9 +69,12 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
 
         foreach (var t in _texts)
         {
-            Raylib.DrawText(t.Text, (int)t.Position.X, (int)t.Position.Y, t.Size, ToRl(t.Color));
+            _fonts.Draw(t.Text, t.Position, t.Size, ToRl(t.Color));
         }
     }
+
+    /// <summary>The loaded font, for measuring text.</summary>
+    public FontCache Fonts => _fonts;
 
     public void EndFrame() => _targets.EndFrame(_screenWidth, _screenHeight);
 
@@ -151,6 +156,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         _textures.Dispose();
         _shaders.Dispose();
         _targets.Dispose();
+        _fonts.Dispose();
     }
 
     private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
