@@ -1,3 +1,10 @@
 using BenchmarkDotNet.Running;
+using Ombrel.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Ombrel.Benchmarks.FrameDispatchBenchmark).Assembly).Run(args);
+if (args.Length > 0 && args[0] == "render")
+{
+    return RenderBenchmark.Run(args.Skip(1).ToArray());
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(FrameDispatchBenchmark).Assembly).Run(args);
+return 0;

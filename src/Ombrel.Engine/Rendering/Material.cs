@@ -90,6 +90,15 @@ public sealed class Material
 
     public IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
 
+    // The renderer walks these every draw; concrete types keep the enumerators off the heap.
+    internal Dictionary<string, Texture2D?> TextureTable => _textures;
+
+    internal Dictionary<string, Color> ColorTable => _colors;
+
+    internal Dictionary<string, float> FloatTable => _floats;
+
+    internal Dictionary<string, Vector4> VectorTable => _vectors;
+
     public void SetTexture(string name, Texture2D? texture) => _textures[name] = texture;
 
     public Texture2D? GetTexture(string name) => _textures.GetValueOrDefault(name);

@@ -88,7 +88,6 @@ public sealed class RaylibBackend : IBackend
     {
         Raylib.BeginDrawing();
         _drawing = true;
-        Raylib.ClearBackground(RlColor.Black);
         if (_runtime is not null && _renderer is not null)
         {
             _renderer.Render(_runtime, ScreenWidth, ScreenHeight);

@@ -62,6 +62,11 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         _time = runtime.Time.Time;
         Collect(runtime);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        if (!FirstScreenCameraClears())
+        {
+            Raylib.ClearBackground(RlColor.Black);
+        }
+
         foreach (var cam in _cameras)
         {
             RenderCamera(cam);
@@ -226,6 +231,20 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         {
             CollectFrom(children[i].GameObject);
         }
+    }
+
+    // The screen needs its own clear only when no camera clears it first.
+    private bool FirstScreenCameraClears()
+    {
+        foreach (var cam in _cameras)
+        {
+            if (cam.TargetTexture is null)
+            {
+                return cam.ClearMode == ClearMode.Color;
+            }
+        }
+
+        return false;
     }
 
     private void RenderCamera(EngineCamera cam)
@@ -466,7 +485,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
 
     private void ApplyProperties(CompiledShader shader, EngineMaterial m, bool skipMainTexture)
     {
-        foreach (var (name, value) in m.Colors)
+        foreach (var (name, value) in m.ColorTable)
         {
             if (name != EngineMaterial.MainColor)
             {
@@ -474,17 +493,17 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             }
         }
 
-        foreach (var (name, value) in m.Floats)
+        foreach (var (name, value) in m.FloatTable)
         {
             SetFloat(shader, name, value);
         }
 
-        foreach (var (name, value) in m.Vectors)
+        foreach (var (name, value) in m.VectorTable)
         {
             SetVec4(shader, name, value);
         }
 
-        foreach (var (name, texture) in m.Textures)
+        foreach (var (name, texture) in m.TextureTable)
         {
             if (skipMainTexture && name == EngineMaterial.MainTexture)
             {

@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Mathematics;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Image = Ombrel.Engine.Imaging.Image;
+
+namespace Ombrel.Benchmarks;
+
+/// <summary>The benchmark frame as an engine scene.</summary>
+internal sealed class EngineLoop
+{
+    private readonly Runtime _runtime;
+
+    public EngineLoop(Runtime runtime, Mesh sphere, Image feed)
+    {
+        _runtime = runtime;
+        var feedTexture = new Texture2D(feed, "feed");
+        runtime.Scenes.Add(new SceneDefinition("bench", s =>
+        {
+            var cam = s.CreateObject("Camera");
+            cam.Tag = Tags.MainCamera;
+            cam.AddComponent<Camera>(c =>
+            {
+                c.NearClip = 0.1f;
+                c.FarClip = 100f;
+                c.BackgroundColor = Color.Black;
+            });
+            cam.AddComponent<BenchPass>(p => p.Material = new Material("Bench/Vignette"));
+            cam.AddComponent<BenchPass>(p => p.Material = new Material("Bench/Grade"));
+            var sun = s.CreateObject("Sun");
+            sun.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0.3f, -0.8f, 0.5f));
+            sun.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Directional;
+                l.Intensity = 1.37f;
+            });
+            var plane = s.CreateObject("Feed");
+            plane.Transform.LocalPosition = new Vector3(0, 0, 10);
+            plane.Transform.LocalScale = new Vector3(20f, 11.25f, 1f);
+            plane.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = BenchMeshes.Quad();
+                r.Material = new Material(ShaderLibrary.Unlit) { Texture = feedTexture };
+            });
+            plane.AddComponent<FeedAnimator>(f => f.Texture = feedTexture);
+            var ball = s.CreateObject("Sphere");
+            ball.Transform.LocalPosition = new Vector3(0, 0, 3);
+            ball.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = sphere;
+                r.Material.SetFloat("_Glossiness", 0.7f);
+            });
+            ball.AddComponent<Spin>();
+            s.CreateObject("Sparks").AddComponent<ParticleSystem>(p =>
+            {
+                p.MaxParticles = 200;
+                p.EmissionRate = 0f;
+                p.StartLifetime = new Vector2(1e6f, 1e6f);
+                p.StartSpeed = Vector2.Zero;
+                p.StartSize = new Vector2(0.04f, 0.04f);
+                p.Shape = ParticleShape.Sphere;
+                p.ShapeRadius = 1f;
+                p.StartColor = new Color(1f, 0.8f, 0.5f, 0.6f);
+                p.EndColor = p.StartColor;
+            });
+            for (var i = 0; i < 30; i++)
+            {
+                var index = i;
+                s.CreateObject($"Label {i}").AddComponent<ScreenText>(t =>
+                {
+                    t.Text = $"Widget {index}";
+                    t.Size = 20;
+                    t.Position = new Vector2(20 + ((index % 6) * 200), 20 + ((index / 6) * 40));
+                });
+            }
+        }));
+        runtime.Boot(runtime.Scenes.IndexOf("bench"));
+        runtime.FindComponent<ParticleSystem>()!.Emit(200);
+    }
+
+    /// <summary>Runs 30 warm-up frames, then <paramref name="frames"/> timed ones.</summary>
+    public (double Fps, double BytesPerFrame) Run(int frames)
+    {
+        var stopwatch = new Stopwatch();
+        long startBytes = 0;
+        for (var i = 0; i < frames + 30; i++)
+        {
+            if (i == 30)
+            {
+                stopwatch.Start();
+                startBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            _runtime.RunFrame(1.0 / 60.0);
+        }
+
+        stopwatch.Stop();
+        return (frames / stopwatch.Elapsed.TotalSeconds, (GC.GetAllocatedBytesForCurrentThread() - startBytes) / (double)frames);
+    }
+
+    private sealed class BenchPass : PostEffect
+    {
+    }
+
+    private sealed class Spin : Component
+    {
+        protected override void OnUpdate() => Transform.LocalRotation = Rotation.Euler(0f, Time.FrameCount, 0f);
+    }
+
+    private sealed class FeedAnimator : Component
+    {
+        public Texture2D? Texture;
+
+        protected override void OnUpdate()
+        {
+            RenderBenchmark.Animate(Texture!.Image, Time.FrameCount);
+            Texture.MarkChanged();
+        }
+    }
+}
