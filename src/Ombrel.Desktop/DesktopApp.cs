@@ -3,6 +3,8 @@ using System.Runtime.InteropServices;
 using Ombrel.Engine.Backends.Desktop;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Input;
+using Ombrel.Engine.Sensors;
 using Ombrel.Engine.Storage;
 using Ombrel.Scenes;
 
@@ -64,6 +66,11 @@ internal static class DesktopApp
             Settings = new SettingsStore(paths.SettingsFile, log),
             Seed = options.Seed,
         });
+
+        // Input first, so every later system and component sees this frame's snapshot.
+        var input = runtime.AddSystem(new InputSystem(new RaylibInputDevice(), log));
+        runtime.AddSystem(new PointerDragSystem(input, new SpherePicker(runtime)));
+        runtime.AddSystem(new SensorSystem(new NoSensors(log)));
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)

@@ -1,6 +1,8 @@
 using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Input;
+using Ombrel.Engine.Sensors;
 using Ombrel.Engine.Randomness;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.Storage;
@@ -44,6 +46,10 @@ public sealed class Harness : IDisposable
             Settings = new SettingsStore(Paths.SettingsFile, log),
             Random = new SeededRandom(options.Seed),
         });
+        Input = new ScriptedInputDevice();
+        InputSystem = Runtime.AddSystem(new InputSystem(Input, log));
+        Sensors = new ScriptedSensors();
+        Runtime.AddSystem(new SensorSystem(Sensors));
         foreach (var s in scenes)
         {
             Runtime.Scenes.Add(s);
@@ -67,6 +73,14 @@ public sealed class Harness : IDisposable
     public Runtime Runtime { get; }
 
     public HeadlessBackend Backend { get; }
+
+    /// <summary>Scripted keys, buttons and pointer, read by the input system at the start of each frame.</summary>
+    public ScriptedInputDevice Input { get; }
+
+    public InputSystem InputSystem { get; }
+
+    /// <summary>Scripted gyroscope and compass.</summary>
+    public ScriptedSensors Sensors { get; }
 
     public MemoryLogSink Logs { get; }
 

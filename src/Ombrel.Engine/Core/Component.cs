@@ -81,6 +81,9 @@ public abstract class Component
 
     public Log Log => Runtime.Log;
 
+    /// <summary>This frame's input, when the runtime has an input system.</summary>
+    public Input.InputSystem? Input => Runtime.GetSystem<Input.InputSystem>();
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class

@@ -1,0 +1,43 @@
+using Ombrel.Engine.Diagnostics;
+
+namespace Ombrel.Engine.Input;
+
+/// <summary>
+/// Whether the application is in the background: paused when its window loses the focus, resumed when
+/// it gets it back. A window that never had the focus does not count as paused.
+/// </summary>
+public sealed class ApplicationPaused
+{
+    public bool Paused { get; private set; }
+
+    /// <summary>Raised with true on pause and false on resume, at the start of the frame that sees it.</summary>
+    public event Action<bool>? PauseChanged;
+
+    internal void Set(bool paused, Log log)
+    {
+        if (paused == Paused)
+        {
+            return;
+        }
+
+        Paused = paused;
+        var handlers = PauseChanged;
+        if (handlers is null)
+        {
+            return;
+        }
+
+        // One failing listener must not keep the others from hearing about it.
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<bool>)handler)(paused);
+            }
+            catch (Exception ex)
+            {
+                log.Error($"{ex.GetType().Name} in a pause listener: {ex.Message}\n{ex.StackTrace}");
+            }
+        }
+    }
+}
