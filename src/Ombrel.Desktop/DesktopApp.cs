@@ -5,6 +5,7 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Sensors;
+using Ombrel.Engine.UI;
 using Ombrel.Engine.Storage;
 using Ombrel.Scenes;
 
@@ -71,6 +72,7 @@ internal static class DesktopApp
         var input = runtime.AddSystem(new InputSystem(new RaylibInputDevice(), log));
         runtime.AddSystem(new PointerDragSystem(input, new SpherePicker(runtime)));
         runtime.AddSystem(new SensorSystem(new NoSensors(log)));
+        runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)

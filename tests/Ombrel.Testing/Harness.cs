@@ -3,6 +3,7 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Sensors;
+using Ombrel.Engine.UI;
 using Ombrel.Engine.Randomness;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.Storage;
@@ -50,6 +51,7 @@ public sealed class Harness : IDisposable
         InputSystem = Runtime.AddSystem(new InputSystem(Input, log));
         Sensors = new ScriptedSensors();
         Runtime.AddSystem(new SensorSystem(Sensors));
+        Ui = Runtime.AddSystem(new UiSystem { Input = InputSystem });
         foreach (var s in scenes)
         {
             Runtime.Scenes.Add(s);
@@ -78,6 +80,9 @@ public sealed class Harness : IDisposable
     public ScriptedInputDevice Input { get; }
 
     public InputSystem InputSystem { get; }
+
+    /// <summary>The widgets' layout and pointer routing, fed from <see cref="Input"/>; fixed-advance text metrics.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Scripted gyroscope and compass.</summary>
     public ScriptedSensors Sensors { get; }

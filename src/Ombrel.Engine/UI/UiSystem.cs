@@ -27,6 +27,7 @@ public sealed class UiSystem : IEngineSystem
     private UiPointer _pointer;
     private bool _wasDown;
     private bool _focusLostPending;
+    private bool _hadFocus = true;
     private long _sequence;
 
     /// <summary>Measures text with the font that draws it; the fixed-advance measurer until the renderer sets its own.</summary>
@@ -128,11 +129,43 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
+    /// <summary>
+    /// When set, the pointer is read from this input system every frame, and the input system is told
+    /// when the UI has the pointer so 3D drag handlers and game code leave it alone.
+    /// </summary>
+    public Input.InputSystem? Input { get; set; }
+
     void IEngineSystem.BeginFrame(Runtime runtime)
     {
         _runtime = runtime;
+        if (Input is { } input)
+        {
+            if (!input.HasFocus && _hadFocus)
+            {
+                NotifyFocusLost();
+            }
+
+            _hadFocus = input.HasFocus;
+            SetPointer(new UiPointer
+            {
+                Position = input.PointerPosition,
+                Down = input.GetMouseButton(Ombrel.Engine.Input.MouseButton.Left),
+                Pressed = input.GetMouseButtonDown(Ombrel.Engine.Input.MouseButton.Left),
+                Released = input.GetMouseButtonUp(Ombrel.Engine.Input.MouseButton.Left),
+                Scroll = input.ScrollDelta,
+            });
+        }
+
         Rebuild(runtime.Backend.ScreenWidth, runtime.Backend.ScreenHeight);
         Route();
+        if (Input is { } after)
+        {
+            after.PointerOverUi = PointerOverUi || PointerCaptured;
+            if (PressedWidget is not null)
+            {
+                after.TryClaimPointer(this);
+            }
+        }
     }
 
     void IEngineSystem.AfterLateUpdate(Runtime runtime)

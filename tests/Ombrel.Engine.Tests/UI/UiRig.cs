@@ -23,14 +23,14 @@ internal sealed class UiRig : IDisposable
 
     public static UiRig Build(Action<Scene> build, int width = 1920, int height = 1080)
     {
-        var ui = new UiSystem();
+        // These tests feed the UI's pointer directly, so the harness's UI is cut off from scripted input.
         var harness = Harness.Build(build, new HarnessOptions
         {
             ScreenWidth = width,
             ScreenHeight = height,
-            Configure = rt => rt.AddSystem(ui),
+            Configure = rt => rt.GetSystem<UiSystem>()!.Input = null,
         });
-        return new UiRig(harness, ui);
+        return new UiRig(harness, harness.Ui);
     }
 
     public UiRig Move(float x, float y)

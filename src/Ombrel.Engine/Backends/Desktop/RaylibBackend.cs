@@ -94,6 +94,9 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Measures UI text with the font the window draws with.</summary>
+    public UI.IUiTextMeasurer TextMeasurer => (_renderer ?? throw new InvalidOperationException("Not attached.")).TextMeasurer;
+
     /// <summary>Reads a render texture back as RGBA rows, top row first.</summary>
     public Imaging.Image ReadPixels(RenderTexture texture) => (_renderer ?? throw new InvalidOperationException("Not attached.")).ReadPixels(texture);
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Rendering;
+using Ombrel.Engine.UI;
 using Raylib_cs;
 using EngineBlend = Ombrel.Engine.Rendering.BlendMode;
 using EngineCamera = Ombrel.Engine.Rendering.Camera;
@@ -52,6 +53,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         _log = log;
         _shaders = new ShaderCache(log);
         _fonts = new FontCache(log);
+        TextMeasurer = new FontTextMeasurer(_fonts);
         _material = Raylib.LoadMaterialDefault();
     }
 
@@ -72,11 +74,20 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             RenderCamera(cam);
         }
 
+        var ui = runtime.GetSystem<UiSystem>();
+        if (ui is not null)
+        {
+            DrawUi(ui);
+        }
+
         foreach (var t in _texts)
         {
             _fonts.Draw(t.Text, t.Position, t.Size, ToRl(t.Color));
         }
     }
+
+    /// <summary>Measures UI text with the drawn font.</summary>
+    public IUiTextMeasurer TextMeasurer { get; }
 
     /// <summary>The loaded font, for measuring text.</summary>
     public FontCache Fonts => _fonts;
@@ -165,6 +176,94 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     }
 
     private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private void DrawUi(UiSystem ui)
+    {
+        var commands = ui.DrawCommandSpan;
+        if (commands.Length == 0)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        var full = new UiRect(0, 0, _screenWidth, _screenHeight);
+        var clip = full;
+        Span<Vector2> fan = stackalloc Vector2[8];
+        foreach (ref readonly var c in commands)
+        {
+            if (c.Clip != clip)
+            {
+                if (clip != full)
+                {
+                    Raylib.EndScissorMode();
+                }
+
+                clip = c.Clip;
+                if (clip != full)
+                {
+                    Raylib.BeginScissorMode((int)clip.X, (int)clip.Y, (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+                }
+            }
+
+            var color = ToRl(c.Color);
+            var r = new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height);
+            switch (c.Kind)
+            {
+                case UiDrawKind.Rect:
+                    Raylib.DrawRectangleRec(r, color);
+                    break;
+                case UiDrawKind.Image:
+                case UiDrawKind.RawImage:
+                {
+                    var tex = _textures.Get(c.Texture);
+                    var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, c.Uv.Height * tex.Height);
+                    Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0f, color);
+                    break;
+                }
+
+                case UiDrawKind.RadialImage:
+                {
+                    var n = UiRadialFill.Polygon(c.Rect, c.FillStartDegrees, c.FillSweepDegrees, fan);
+                    var tex = _textures.Get(c.Texture);
+                    Rlgl.SetTexture(tex.Id);
+                    Rlgl.Begin(DrawMode.Triangles);
+                    Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                    for (var i = 1; i + 1 < n; i++)
+                    {
+                        FanVertex(c, fan[0]);
+                        FanVertex(c, fan[i]);
+                        FanVertex(c, fan[i + 1]);
+                    }
+
+                    Rlgl.End();
+                    Rlgl.SetTexture(0);
+                    break;
+                }
+
+                case UiDrawKind.Text:
+                    _fonts.Draw(c.TextSpan, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, color);
+                    break;
+            }
+        }
+
+        if (clip != full)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void FanVertex(in UiDrawCommand c, Vector2 p)
+    {
+        var uv = UiRadialFill.UvAt(c.Rect, c.Uv, p);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
 
     private static Vector4 ToVec4(EngineColor c) => new(c.R, c.G, c.B, c.A);
 
