@@ -139,7 +139,16 @@ internal sealed class BareLoop : IDisposable
             Raylib.EndShaderMode();
             for (var l = 0; l < _labels.Length; l++)
             {
-                Raylib.DrawText(_labels[l], 20 + ((l % 6) * 200), 20 + ((l / 6) * 40), 20, Raylib_cs.Color.White);
+                var x = 20 + ((l % 6) * 200);
+                var y = 20 + ((l / 6) * 40);
+                if (l % 2 == 0)
+                {
+                    Raylib.DrawRectangle(x, y, 180, 32, new Raylib_cs.Color(26, 26, 31, 153));
+                }
+                else
+                {
+                    Raylib.DrawText(_labels[l], x, y, 20, Raylib_cs.Color.White);
+                }
             }
 
             Raylib.EndDrawing();

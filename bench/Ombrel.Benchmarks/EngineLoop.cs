@@ -4,6 +4,7 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Mathematics;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
+using Ombrel.Engine.UI;
 using Image = Ombrel.Engine.Imaging.Image;
 
 namespace Ombrel.Benchmarks;
@@ -65,15 +66,28 @@ internal sealed class EngineLoop
                 p.StartColor = new Color(1f, 0.8f, 0.5f, 0.6f);
                 p.EndColor = p.StartColor;
             });
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(RenderBenchmark.Width, RenderBenchmark.Height));
+            canvas.AddComponent<RectTransform>(r => r.Fill());
+            // 30 widgets: 15 buttons (a backing image each) and 15 labels.
             for (var i = 0; i < 30; i++)
             {
                 var index = i;
-                s.CreateObject($"Label {i}").AddComponent<ScreenText>(t =>
+                var w = s.CreateObject($"Widget {i}", canvas);
+                w.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.Zero, new Vector2(20 + ((index % 6) * 200), 20 + ((index / 6) * 40)), new Vector2(180, 32)));
+                if (index % 2 == 0)
                 {
-                    t.Text = $"Widget {index}";
-                    t.Size = 20;
-                    t.Position = new Vector2(20 + ((index % 6) * 200), 20 + ((index / 6) * 40));
-                });
+                    w.AddComponent<UiImage>(img => img.Color = new Color(0.1f, 0.1f, 0.12f, 0.6f));
+                    w.AddComponent<Button>();
+                }
+                else
+                {
+                    w.AddComponent<UiText>(t =>
+                    {
+                        t.Text = $"Widget {index}";
+                        t.FontSize = 20;
+                    });
+                }
             }
         }));
         runtime.Boot(runtime.Scenes.IndexOf("bench"));

@@ -82,7 +82,18 @@ internal static class DesktopApp
 
         GameScenes.Register(runtime.Scenes);
         log.Info($"Ombrel starting: {backend.ScreenWidth} × {backend.ScreenHeight}, settings {paths.SettingsFile}, data {paths.DataDirectory}");
-        runtime.Boot(0);
+        var start = 0;
+        if (options.Scene is not null)
+        {
+            start = runtime.Scenes.BuildList.ToList().FindIndex(d => string.Equals(d.Name, options.Scene, StringComparison.OrdinalIgnoreCase));
+            if (start < 0)
+            {
+                log.Error($"There is no scene named '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.BuildList.Select(d => d.Name))}.");
+                return 2;
+            }
+        }
+
+        runtime.Boot(start);
 
         // Ctrl+C and SIGTERM end the loop like closing the window, so settings are flushed.
         var stopRequested = false;

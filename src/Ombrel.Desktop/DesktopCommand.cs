@@ -19,10 +19,11 @@ internal static class DesktopCommand
         var logLevel = new Option<LogLevel>("--log-level") { Description = "Lowest level logged: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
         var mute = new Option<bool>("--mute") { Description = "Open no audio device." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
+        var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one (e.g. gallery)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
-            width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync,
+            width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, scene,
         };
 
         root.SetAction(result =>
@@ -40,6 +41,7 @@ internal static class DesktopCommand
                 LogLevel = result.GetValue(logLevel),
                 Mute = result.GetValue(mute),
                 VSync = !result.GetValue(noVsync),
+                Scene = result.GetValue(scene),
             };
             var problem = options.Validate();
             if (problem is not null)

@@ -27,6 +27,8 @@ internal sealed class LaunchOptions
 
     public bool VSync { get; init; } = true;
 
+    public string? Scene { get; init; }
+
     public string? Validate()
     {
         if (Width is < 320 or > 16384 || Height is < 240 or > 16384)
