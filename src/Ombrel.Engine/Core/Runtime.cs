@@ -33,6 +33,7 @@ public sealed class Runtime : IDisposable
     private readonly List<Component> _componentDestroyQueue = [];
     private readonly List<(GameObject Target, double At)> _delayedDestroys = [];
     private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly List<Action<ScreenImage?>> _captureRequests = [];
     private bool _disposed;
 
     public Runtime(RuntimeOptions options)
@@ -150,6 +151,7 @@ public sealed class Runtime : IDisposable
         }
 
         Phase = FramePhase.EndOfFrame;
+        ServeCaptures();
         Routines.TickEndOfFrame();
         foreach (var s in _systems)
         {
@@ -179,6 +181,13 @@ public sealed class Runtime : IDisposable
         Scenes.Load(buildIndex);
         Scenes.ApplyPending(rethrow: true);
     }
+
+    /// <summary>
+    /// Asks for this frame's picture; <paramref name="onReady"/> gets it at the start of the next frame
+    /// (null on a backend without a screen). The single place frames are read back, so a backend can
+    /// switch to asynchronous read-back (for video) without changing callers.
+    /// </summary>
+    public void RequestScreenCapture(Action<ScreenImage?> onReady) => _captureRequests.Add(onReady);
 
     /// <summary>Asks the host loop to end after this frame.</summary>
     public void Quit()
@@ -439,6 +448,31 @@ public sealed class Runtime : IDisposable
             // Too far behind: drop the backlog rather than spiral.
             Time.FixedAccumulator = 0;
         }
+    }
+
+    private void ServeCaptures()
+    {
+        if (_captureRequests.Count == 0)
+        {
+            return;
+        }
+
+        ScreenImage? image = null;
+        try
+        {
+            image = Backend.CaptureScreen();
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Reading the screen failed: {ex.Message}");
+        }
+
+        foreach (var callback in _captureRequests)
+        {
+            Post(() => callback(image));
+        }
+
+        _captureRequests.Clear();
     }
 
     private void RunPosted()

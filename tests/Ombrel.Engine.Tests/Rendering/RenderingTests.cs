@@ -153,6 +153,30 @@ public sealed class RenderingTests(GpuFixture gpu)
         Assert.Equal((51, 153, 102), png[image.Width / 2, image.Height / 2]);
     }
 
+    [Fact]
+    public void A_requested_capture_arrives_at_the_start_of_the_next_frame()
+    {
+        Backends.ScreenImage? received = null;
+        var calls = 0;
+        gpu.Show(s => s.CreateObject("Screen Cam").AddComponent<Camera>(c => c.BackgroundColor = new Color(0.8f, 0.2f, 0.2f)), frames: 0);
+        gpu.Invoke(() =>
+        {
+            gpu.Runtime.RequestScreenCapture(img =>
+            {
+                received = img;
+                calls++;
+            });
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            Assert.Equal(0, calls);
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            return 0;
+        });
+
+        Assert.Equal(1, calls);
+        Assert.NotNull(received);
+        Assert.Equal((204, 51, 51, 255), (received!.Rgba[0], received.Rgba[1], received.Rgba[2], received.Rgba[3]));
+    }
+
     private static string Fragment(string expression) => $$"""
         #version 330
         in vec2 fragTexCoord;
