@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends.Desktop;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
@@ -73,6 +74,7 @@ internal static class DesktopApp
         runtime.AddSystem(new PointerDragSystem(input, new SpherePicker(runtime)));
         runtime.AddSystem(new SensorSystem(new NoSensors(log)));
         runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
+        runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : null));
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)

@@ -1,3 +1,4 @@
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
@@ -52,6 +53,8 @@ public sealed class Harness : IDisposable
         Sensors = new ScriptedSensors();
         Runtime.AddSystem(new SensorSystem(Sensors));
         Ui = Runtime.AddSystem(new UiSystem { Input = InputSystem });
+        Audio = options.AudioBackend as RecordingAudioBackend ?? new RecordingAudioBackend();
+        Runtime.AddSystem(new AudioSystem(Runtime, options.AudioBackend ?? Audio));
         foreach (var s in scenes)
         {
             Runtime.Scenes.Add(s);
@@ -83,6 +86,9 @@ public sealed class Harness : IDisposable
 
     /// <summary>The widgets' layout and pointer routing, fed from <see cref="Input"/>; fixed-advance text metrics.</summary>
     public UiSystem Ui { get; }
+
+    /// <summary>Every sound played, with its settings (unless another backend was given).</summary>
+    public RecordingAudioBackend Audio { get; }
 
     /// <summary>Scripted gyroscope and compass.</summary>
     public ScriptedSensors Sensors { get; }

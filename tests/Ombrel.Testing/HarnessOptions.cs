@@ -19,6 +19,9 @@ public sealed class HarnessOptions
     /// <summary>Use this folder instead of a fresh temporary one (kept afterwards), to test restarts.</summary>
     public string? Directory { get; init; }
 
+    /// <summary>The sound backend; a recording one (see <see cref="Harness.Audio"/>) when null.</summary>
+    public Ombrel.Engine.Audio.IAudioBackend? AudioBackend { get; init; }
+
     /// <summary>Also print log lines to the console.</summary>
     public bool EchoLog { get; init; }
 

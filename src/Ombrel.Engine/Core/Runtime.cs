@@ -452,11 +452,15 @@ public sealed class Runtime : IDisposable
 
     private void ServeCaptures()
     {
-        if (_captureRequests.Count == 0)
+        if (_captureRequests.Count > 0)
         {
-            return;
+            // Kept apart: the closure below would otherwise be allocated on every frame.
+            ServeCapturesNow();
         }
+    }
 
+    private void ServeCapturesNow()
+    {
         ScreenImage? image = null;
         try
         {
