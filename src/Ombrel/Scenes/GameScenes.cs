@@ -5,5 +5,9 @@ namespace Ombrel.Scenes;
 /// <summary>The build list, in build-position order.</summary>
 public static class GameScenes
 {
-    public static void Register(SceneManager scenes) => scenes.Add(PlaceholderScene.Definition);
+    public static void Register(SceneManager scenes)
+    {
+        scenes.Add(PlaceholderScene.Definition);
+        scenes.Add(Gallery.GalleryScene.Definition);
+    }
 }
