@@ -30,6 +30,17 @@ public sealed class DesktopLaunchTests : IDisposable
     }
 
     [Fact]
+    public void The_gallery_scene_renders()
+    {
+        var shot = Path.Combine(_dir, "gallery.png");
+        var result = DesktopProcess.Run(["--scene", "gallery", "--frames", "90", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json"), "--mute"], TimeSpan.FromSeconds(90));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
+        Assert.True(PngFile.Read(shot).DistinctColours() > 50, "The gallery looks empty.");
+        Assert.DoesNotContain("[error]", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_corrupt_settings_file_is_set_aside_and_the_game_still_starts()
     {
         var settings = Path.Combine(_dir, "settings.json");

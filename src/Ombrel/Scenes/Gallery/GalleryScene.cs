@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ombrel.Content;
 using Ombrel.Content.Models;
+using Ombrel.Content.Sounds;
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Geometry;
@@ -28,7 +30,7 @@ public static class GalleryScene
         {
             r.AmbientSky = new Color(0.42f, 0.46f, 0.54f);
             r.AmbientGround = new Color(0.16f, 0.14f, 0.12f);
-            r.Exposure = 1.1f;
+            r.Exposure = 1.35f;
         });
 
         var camera = scene.CreateObject("Main Camera");
@@ -43,6 +45,7 @@ public static class GalleryScene
             c.BackgroundColor = new Color(0.05f, 0.055f, 0.065f);
         });
         camera.AddComponent<LensEffect>();
+        camera.AddComponent<AudioListener>();
 
         Backdrop(scene);
         Lights(scene);
@@ -98,11 +101,17 @@ public static class GalleryScene
             p.EndColor = new Color(0.6f, 0.6f, 0.62f, 0f);
             p.BlendMode = BlendMode.AlphaBlend;
         });
+        var gunshot = muzzle.AddComponent<AudioSource>();
+        var casing = stand.AddComponent<AudioSource>(a => a.Volume = 0.7f);
         stand.AddComponent<ShotLoop>(s =>
         {
             s.FlashLight = flashLight;
             s.Sparks = sparks;
             s.Smoke = smoke;
+            s.Gunshot = gunshot;
+            s.Casing = casing;
+            s.ShotClip = GameClips.Get(SoundNames.ShotPistol);
+            s.CasingClips = [GameClips.Get(SoundNames.ShellDrop1), GameClips.Get(SoundNames.ShellDrop2), GameClips.Get(SoundNames.ShellDrop3)];
         });
 
         Controls(scene, stand.GetComponent<ShotLoop>()!);
@@ -110,15 +119,15 @@ public static class GalleryScene
 
     private static Material Metal()
     {
-        var m = new Material(ShaderLibrary.Standard, "gun metal") { Color = new Color(0.2f, 0.205f, 0.215f) };
-        m.SetFloat("_Glossiness", 0.78f);
-        m.SetFloat("_Metallic", 0.92f);
+        var m = new Material(ShaderLibrary.Standard, "gun metal") { Color = new Color(0.34f, 0.345f, 0.36f) };
+        m.SetFloat("_Glossiness", 0.84f);
+        m.SetFloat("_Metallic", 0.9f);
         return m;
     }
 
     private static Material Polymer()
     {
-        var m = new Material(ShaderLibrary.Standard, "polymer") { Color = new Color(0.085f, 0.085f, 0.09f) };
+        var m = new Material(ShaderLibrary.Standard, "polymer") { Color = new Color(0.13f, 0.13f, 0.135f) };
         m.SetFloat("_Glossiness", 0.32f);
         m.SetFloat("_Metallic", 0f);
         return m;
@@ -150,7 +159,7 @@ public static class GalleryScene
         {
             l.Type = LightType.Directional;
             l.Color = new Color(1f, 0.95f, 0.88f);
-            l.Intensity = 2.2f;
+            l.Intensity = 3.2f;
         });
 
         var fill = scene.CreateObject("Fill Light");
@@ -170,7 +179,7 @@ public static class GalleryScene
         {
             l.Type = LightType.Spot;
             l.Color = new Color(1f, 0.9f, 0.8f);
-            l.Intensity = 5f;
+            l.Intensity = 9f;
             l.Range = 2f;
             l.SpotAngle = 50f;
         });

@@ -1,4 +1,5 @@
 using System.Collections;
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Routines;
@@ -13,6 +14,12 @@ public sealed class ShotLoop : Component
     public Light? FlashLight;
     public ParticleSystem? Sparks;
     public ParticleSystem? Smoke;
+    public AudioSource? Gunshot;
+    public AudioSource? Casing;
+    public AudioClip? ShotClip;
+    public AudioClip[] CasingClips = [];
+
+    private int _shots;
 
     private readonly WaitSeconds _flashTime = new(0.05f);
 
@@ -22,6 +29,18 @@ public sealed class ShotLoop : Component
     {
         Sparks?.Emit(24);
         Smoke?.Emit(6);
+        if (Gunshot is not null && ShotClip is not null)
+        {
+            Gunshot.PlayOneShot(ShotClip, Random.Range(0.85f, 1f));
+        }
+
+        if (Casing is not null && CasingClips.Length > 0)
+        {
+            // The spent case lands a moment after the shot.
+            Casing.Clip = CasingClips[_shots++ % CasingClips.Length];
+            Casing.PlayDelayed(Random.Range(0.4f, 0.55f));
+        }
+
         StartRoutine(FlashOnce());
     }
 

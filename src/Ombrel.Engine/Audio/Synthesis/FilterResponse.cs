@@ -1,0 +1,9 @@
+namespace Ombrel.Engine.Audio.Synthesis;
+
+public enum FilterResponse
+{
+    LowPass,
+    HighPass,
+    BandPass,
+    Notch,
+}

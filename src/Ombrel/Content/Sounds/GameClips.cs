@@ -1,0 +1,26 @@
+using Ombrel.Engine.Audio;
+using Ombrel.Engine.Diagnostics;
+
+namespace Ombrel.Content.Sounds;
+
+/// <summary>The sound set as playable clips, made on first use and kept for the process.</summary>
+public static class GameClips
+{
+    private static readonly Dictionary<(string, int), AudioClip> Clips = [];
+    private static readonly Lock Sync = new();
+
+    public static AudioClip Get(string name, int variant = 0, Log? log = null)
+    {
+        lock (Sync)
+        {
+            if (!Clips.TryGetValue((name, variant), out var clip))
+            {
+                var pcm = new SoundBank(log).Get(name, variant);
+                clip = AudioClip.FromSamples(variant == 0 ? name : $"{name}#{variant}", pcm.Samples, pcm.SampleRate, pcm.Channels);
+                Clips[(name, variant)] = clip;
+            }
+
+            return clip;
+        }
+    }
+}
