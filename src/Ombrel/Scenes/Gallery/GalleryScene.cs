@@ -61,6 +61,18 @@ public static class GalleryScene
             r.Materials = [Metal(), Polymer()];
         });
 
+        // A faint laser from the dust cover shows the line renderer at work.
+        pistol.AddComponent<LineRenderer>(l =>
+        {
+            l.WorldSpace = false;
+            l.Points = [new Vector3(0f, -0.013f, 0.172f), new Vector3(0f, -0.013f, 1.6f)];
+            l.StartWidth = 0.0016f;
+            l.EndWidth = 0.0009f;
+            l.StartColor = new Color(1f, 0.15f, 0.1f, 0.9f);
+            l.EndColor = new Color(1f, 0.1f, 0.05f, 0f);
+            l.BlendMode = BlendMode.Additive;
+        });
+
         var muzzle = scene.CreateObject("Muzzle", pistol);
         muzzle.Transform.LocalPosition = PistolModel.Muzzle;
         var flashLight = muzzle.AddComponent<Light>(l =>
