@@ -1,3 +1,4 @@
+using Ombrel.Testing;
 using System.Diagnostics;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends.Desktop;
@@ -82,26 +83,7 @@ public class RaylibAudioBackendTests
         }
     }
 
-    // The probe is built next to this project: tests/<probe>/bin/<configuration>/<framework>/.
-    private static string ProbeAssembly()
-    {
-        var baseDirectory = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
-        var framework = baseDirectory.Name;
-        var configuration = baseDirectory.Parent!.Name;
-        var testsDirectory = baseDirectory.Parent.Parent!.Parent!.Parent!.FullName;
-        var probe = Path.Combine(testsDirectory, "Ombrel.AudioProbe", "bin", configuration, framework, "Ombrel.AudioProbe.dll");
-        Assert.True(File.Exists(probe), "audio probe not built at " + probe);
-        return probe;
-    }
+    private static string ProbeAssembly() => ProbeProcess.Assembly("Ombrel.AudioProbe");
 
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
+    private static string DotnetHost() => ProbeProcess.DotnetHost();
 }

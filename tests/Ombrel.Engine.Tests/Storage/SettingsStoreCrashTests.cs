@@ -1,3 +1,4 @@
+using Ombrel.Testing;
 using System.Diagnostics;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Storage;
@@ -90,26 +91,7 @@ public sealed class SettingsStoreCrashTests : IDisposable
         Assert.True(failure is null, failure + ": " + probe.StandardError.ReadToEnd());
     }
 
-    // The probe is built next to this project: tests/<probe>/bin/<configuration>/<framework>/.
-    private static string ProbeAssembly()
-    {
-        var baseDirectory = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar, Path.AltDirectorySeparatorChar));
-        var framework = baseDirectory.Name;
-        var configuration = baseDirectory.Parent!.Name;
-        var testsDirectory = baseDirectory.Parent.Parent!.Parent!.Parent!.FullName;
-        var probe = Path.Combine(testsDirectory, "Ombrel.StoreCrashProbe", "bin", configuration, framework, "Ombrel.StoreCrashProbe.dll");
-        Assert.True(File.Exists(probe), "crash probe not built at " + probe);
-        return probe;
-    }
+    private static string ProbeAssembly() => ProbeProcess.Assembly("Ombrel.StoreCrashProbe");
 
-    private static string DotnetHost()
-    {
-        var current = Environment.ProcessPath;
-        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
-        {
-            return current;
-        }
-
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
+    private static string DotnetHost() => ProbeProcess.DotnetHost();
 }
