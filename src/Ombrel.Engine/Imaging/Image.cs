@@ -62,4 +62,7 @@ public sealed class Image
             Pixels[i + 3] = a;
         }
     }
+
+    /// <summary>A copy with its own pixel array.</summary>
+    public Image Clone() => new(Width, Height, (byte[])Pixels.Clone());
 }

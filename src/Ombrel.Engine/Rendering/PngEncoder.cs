@@ -1,9 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Ombrel.Engine.Imaging;
 
 namespace Ombrel.Engine.Rendering;
 
-/// <summary>Writes 8-bit RGB (colour type 2) PNG files from RGBA pixels, top row first.</summary>
+/// <summary>Writes 8-bit RGB (colour type 2) or RGBA (colour type 6) PNG files from RGBA pixels, top row first.</summary>
 public static class PngEncoder
 {
     private static readonly uint[] CrcTable = BuildCrcTable();
@@ -50,6 +51,17 @@ public static class PngEncoder
         WriteChunk(output, "IDAT"u8, raw.GetBuffer().AsSpan(0, (int)raw.Length));
         WriteChunk(output, "IEND"u8, []);
         return output.ToArray();
+    }
+
+    /// <summary>Writes 8-bit RGBA (colour type 6), keeping transparency.</summary>
+    public static byte[] EncodeRgba(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            throw new ArgumentException($"Pixel data does not match {width} × {height}.", nameof(rgba));
+        }
+
+        return ImageEncoder.EncodePng(new Image(width, height, rgba[..(width * height * 4)].ToArray()));
     }
 
     private static void WriteChunk(Stream s, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)

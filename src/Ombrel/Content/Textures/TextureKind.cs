@@ -1,0 +1,18 @@
+namespace Ombrel.Content.Textures;
+
+/// <summary>The textures the game generates at start-up.</summary>
+public enum TextureKind
+{
+    Noise,
+    BinocularMask,
+    MuzzleFlashA,
+    MuzzleFlashB,
+    MuzzleFlashC,
+    BulletHole,
+    CrackedGlass,
+    Spark,
+    SmokePuff,
+    Metal,
+    Polymer,
+    Wood,
+}
