@@ -35,6 +35,7 @@ public sealed class GpuFixture : IDisposable
             var paths = AppPaths.Resolve(Path.Combine(_dir, "settings.json"), Path.Combine(_dir, "data"));
             _backend = new RaylibBackend(new DesktopOptions { Width = 320, Height = 240, Hidden = true, Mute = true, VSync = false });
             _runtime = new Runtime(new RuntimeOptions { Backend = _backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 1 });
+            _runtime.AddSystem(new Ombrel.Engine.UI.UiSystem { TextMeasurer = _backend.TextMeasurer });
             return 0;
         });
     }

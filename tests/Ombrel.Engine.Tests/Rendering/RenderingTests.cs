@@ -177,6 +177,52 @@ public sealed class RenderingTests(GpuFixture gpu)
         Assert.Equal((204, 51, 51, 255), (received!.Rgba[0], received.Rgba[1], received.Rgba[2], received.Rgba[3]));
     }
 
+    [Fact]
+    public void Widgets_draw_over_the_cameras_and_a_radial_fill_keeps_its_texture()
+    {
+        // A texture that is clear in its middle: drawn untextured, the fill would cover the centre.
+        var hollow = new Imaging.Image(8, 8);
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 8; x++)
+            {
+                var edge = x is 0 or 7 || y is 0 or 7;
+                hollow.SetPixel(x, y, 255, 255, 255, edge ? (byte)255 : (byte)0);
+            }
+        }
+
+        Backends.ScreenImage? screen = null;
+        gpu.Show(s =>
+        {
+            s.CreateObject("Cam").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddComponent<Ombrel.Engine.UI.Canvas>(c => c.ReferenceResolution = new Vector2(320, 240));
+            canvas.AddComponent<Ombrel.Engine.UI.RectTransform>(r => r.Fill());
+            var gauge = s.CreateObject("Gauge", canvas);
+            gauge.AddComponent<Ombrel.Engine.UI.RectTransform>(r => r.Fill());
+            gauge.AddComponent<Ombrel.Engine.UI.UiImage>(i =>
+            {
+                i.Texture = new Texture2D(hollow) { Filter = TextureFilter.Point };
+                i.Color = Color.Green;
+                i.FillMethod = Ombrel.Engine.UI.UiFillMethod.Radial360;
+                i.FillAmount = 1f;
+            });
+        }, frames: 0);
+        gpu.Invoke(() =>
+        {
+            gpu.Runtime.RequestScreenCapture(img => screen = img);
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            return 0;
+        });
+
+        var w = screen!.Width;
+        var h = screen.Height;
+        byte G(int x, int y) => screen.Rgba[(((y * w) + x) * 4) + 1];
+        Assert.True(G(w / 2, h / 2) < 40, "the centre of the hollow texture was filled");
+        Assert.True(G(1, h / 2) > 200, "the textured edge is missing");
+    }
+
     private static string Fragment(string expression) => $$"""
         #version 330
         in vec2 fragTexCoord;

@@ -227,8 +227,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 {
                     var n = UiRadialFill.Polygon(c.Rect, c.FillStartDegrees, c.FillSweepDegrees, fan);
                     var tex = _textures.Get(c.Texture);
-                    Rlgl.SetTexture(tex.Id);
                     Rlgl.Begin(DrawMode.Triangles);
+                    Rlgl.SetTexture(tex.Id);
                     Rlgl.Color4ub(color.R, color.G, color.B, color.A);
                     for (var i = 1; i + 1 < n; i++)
                     {
@@ -649,8 +649,9 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     {
         var tex = system.Texture is null ? _textures.SoftDot : _textures.Get(system.Texture);
         Raylib.BeginBlendMode(system.BlendMode == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha);
-        Rlgl.SetTexture(tex.Id);
+        // The batch resets its texture when the draw mode changes, so the texture goes after Begin.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         var toWorld = system.WorldSpace ? Matrix4x4.Identity : system.Transform.LocalToWorldMatrix;
         foreach (ref readonly var p in system.Particles)
         {
@@ -675,8 +676,9 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     {
         var tex = _textures.Get(line.Texture);
         Raylib.BeginBlendMode(line.BlendMode == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha);
-        Rlgl.SetTexture(tex.Id);
+        // The batch resets its texture when the draw mode changes, so the texture goes after Begin.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         var points = line.Points;
         var n = points.Count;
         for (var i = 0; i < n - 1; i++)

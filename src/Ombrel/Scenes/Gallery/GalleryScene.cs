@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ombrel.Content;
+using Ombrel.Content.Icons;
 using Ombrel.Content.Models;
+using Ombrel.Content.Textures;
 using Ombrel.Content.Sounds;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Calls;
@@ -92,6 +94,7 @@ public static class GalleryScene
             p.StartSize = new Vector2(0.004f, 0.009f);
             p.ShapeAngle = 22f;
             p.GravityModifier = 0.6f;
+            p.Texture = TextureLibrary.Create(TextureKind.Spark);
             p.StartColor = new Color(1f, 0.86f, 0.5f);
             p.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
             p.BlendMode = BlendMode.Additive;
@@ -109,9 +112,25 @@ public static class GalleryScene
             p.GravityModifier = -0.02f;
             p.Drag = 1.5f;
             p.StartSpin = 40f;
+            p.Texture = TextureLibrary.Create(TextureKind.SmokePuff);
             p.StartColor = new Color(0.75f, 0.75f, 0.78f, 0.35f);
             p.EndColor = new Color(0.6f, 0.6f, 0.62f, 0f);
             p.BlendMode = BlendMode.AlphaBlend;
+        });
+        var flashObject = scene.CreateObject("Flash", muzzle);
+        flashObject.Transform.LocalPosition = new Vector3(0f, 0f, 0.025f);
+        var flash = flashObject.AddComponent<ParticleSystem>(p =>
+        {
+            p.EmissionRate = 0f;
+            p.MaxParticles = 4;
+            p.StartLifetime = new Vector2(0.045f, 0.06f);
+            p.StartSpeed = Vector2.Zero;
+            p.StartSize = new Vector2(0.075f, 0.095f);
+            p.ShapeRadius = 0f;
+            p.Texture = TextureLibrary.Create(TextureLibrary.MuzzleFlashes[0]);
+            p.StartColor = Color.White;
+            p.EndColor = new Color(1f, 0.8f, 0.5f, 0.4f);
+            p.BlendMode = BlendMode.Additive;
         });
         var gunshot = muzzle.AddComponent<AudioSource>();
         var casing = stand.AddComponent<AudioSource>(a => a.Volume = 0.7f);
@@ -120,6 +139,8 @@ public static class GalleryScene
             s.FlashLight = flashLight;
             s.Sparks = sparks;
             s.Smoke = smoke;
+            s.FlashSprite = flash;
+            s.FlashTextures = [.. TextureLibrary.MuzzleFlashes.Select(TextureLibrary.Create)];
             s.Gunshot = gunshot;
             s.Casing = casing;
             s.ShotClip = GameClips.Get(SoundNames.ShotPistol);
@@ -131,7 +152,7 @@ public static class GalleryScene
 
     private static Material Metal()
     {
-        var m = new Material(ShaderLibrary.Standard, "gun metal") { Color = new Color(0.34f, 0.345f, 0.36f) };
+        var m = new Material(ShaderLibrary.Standard, "gun metal") { Color = new Color(0.36f, 0.365f, 0.38f), Texture = TextureLibrary.Create(TextureKind.Metal) };
         m.SetFloat("_Glossiness", 0.84f);
         m.SetFloat("_Metallic", 0.9f);
         return m;
@@ -139,7 +160,7 @@ public static class GalleryScene
 
     private static Material Polymer()
     {
-        var m = new Material(ShaderLibrary.Standard, "polymer") { Color = new Color(0.13f, 0.13f, 0.135f) };
+        var m = new Material(ShaderLibrary.Standard, "polymer") { Color = new Color(0.3f, 0.3f, 0.31f), Texture = TextureLibrary.Create(TextureKind.Polymer) };
         m.SetFloat("_Glossiness", 0.32f);
         m.SetFloat("_Metallic", 0f);
         return m;
@@ -203,23 +224,37 @@ public static class GalleryScene
         UiFactory.Text(canvas, "Title", "Ombrel — galerija", 46f, Vector2.Zero, Vector2.Zero, new Vector2(60f, 48f), new Vector2(900f, 60f));
         UiFactory.Text(canvas, "Subtitle", "Službeni pištolj · čćšžđ ČĆŠŽĐ · municija 15/15", 26f, Vector2.Zero, Vector2.Zero, new Vector2(62f, 110f), new Vector2(1100f, 40f), color: new Color(0.78f, 0.8f, 0.84f));
 
-        var fire = UiFactory.Image(canvas, "Fire", Vector2.One, Vector2.One, new Vector2(-80f, -90f), new Vector2(190f, 190f), null, new Color(0.85f, 0.2f, 0.16f, 0.85f));
-        fire.FillMethod = UiFillMethod.Radial360;
-        fire.FillAmount = 1f;
-        fire.GameObject.AddComponent<Button>(b => b.OnClick.Add(OperationCall.To(shots, nameof(ShotLoop.Fire))));
-
-        var ammo = UiFactory.Image(canvas, "Ammo", Vector2.One, Vector2.One, new Vector2(-300f, -110f), new Vector2(320f, 22f), null, new Color(0.95f, 0.75f, 0.3f, 0.9f));
-        ammo.FillMethod = UiFillMethod.Horizontal;
-        ammo.FillAmount = 0.7f;
-        UiFactory.Image(canvas, "Ammo Back", Vector2.One, Vector2.One, new Vector2(-300f, -110f), new Vector2(320f, 22f), null, new Color(1f, 1f, 1f, 0.12f));
-
-        string[] labels = ["Obično", "Termalno", "Noćno", "CRT", "Infracrveno"];
-        var bar = UiFactory.Rect(canvas, "Vision Modes", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -70f), new Vector2(1000f, 64f));
-        var group = bar.AddComponent<ToggleGroup>();
-        for (var i = 0; i < labels.Length; i++)
+        // Top right: the capture and system controls.
+        IconKind[] top = [IconKind.Photo, IconKind.Record, IconKind.CameraSwitch, IconKind.Settings, IconKind.Back];
+        for (var i = 0; i < top.Length; i++)
         {
-            var back = UiFactory.Image(bar, labels[i], Vector2.Zero, Vector2.Zero, new Vector2(i * 196f, 0f), new Vector2(184f, 64f), null, new Color(0.08f, 0.09f, 0.11f, 0.75f));
-            var mark = UiFactory.Image(back.GameObject, "On", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(150f, 5f), null, new Color(0.95f, 0.75f, 0.3f));
+            RoundButton(canvas, top[i].ToString(), top[i], new Vector2(1f, 0f), new Vector2(-60f - (i * 112f), 48f), 92f, Panel);
+        }
+
+        // Bottom right: fire inside its ammunition ring, with reload and aim beside it.
+        var ring = UiFactory.Image(canvas, "Ammo Ring", Vector2.One, Vector2.One, new Vector2(-66f, -66f), new Vector2(232f, 232f), UiSprites.Ring(), new Color(0.96f, 0.76f, 0.3f, 0.95f));
+        ring.FillMethod = UiFillMethod.Radial360;
+        ring.FillOrigin = UiFillOrigin.Top;
+        ring.FillAmount = 11f / 15f;
+        ring.RaycastTarget = false;
+        var fire = RoundButton(canvas, "Fire", IconKind.Fire, Vector2.One, new Vector2(-86f, -86f), 192f, new Color(0.78f, 0.16f, 0.12f, 0.9f));
+        fire.AddComponent<Button>(b => b.OnClick.Add(OperationCall.To(shots, nameof(ShotLoop.Fire))));
+        RoundButton(canvas, "Reload", IconKind.Reload, Vector2.One, new Vector2(-330f, -70f), 104f, Panel);
+        RoundButton(canvas, "Aim", IconKind.Aim, Vector2.One, new Vector2(-300f, -200f), 104f, Panel);
+
+        // Bottom left: the vision modes as a toggle group.
+        (IconKind Icon, string Label)[] modes =
+        [
+            (IconKind.VisionDefault, "Obično"), (IconKind.VisionThermal, "Termalno"), (IconKind.VisionNight, "Noćno"),
+            (IconKind.VisionCrt, "CRT"), (IconKind.VisionInfrared, "Infracrveno"),
+        ];
+        var bar = UiFactory.Rect(canvas, "Vision Modes", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(1000f, 132f));
+        var group = bar.AddComponent<ToggleGroup>();
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var back = UiFactory.Image(bar, modes[i].Label, Vector2.Zero, Vector2.Zero, new Vector2(i * 150f, 0f), new Vector2(138f, 132f), UiSprites.RoundedRect(138, 132, 22f), Panel);
+            UiFactory.Image(back.GameObject, "Icon", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(64f, 64f), IconTextures.Get(modes[i].Icon), Color.White).RaycastTarget = false;
+            var mark = UiFactory.Image(back.GameObject, "On", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(96f, 5f), UiSprites.RoundedRect(96, 5, 2.5f), new Color(0.96f, 0.76f, 0.3f));
             var index = i;
             back.GameObject.AddComponent<Toggle>(t =>
             {
@@ -227,7 +262,21 @@ public static class GalleryScene
                 t.Checkmark = mark;
                 t.IsOn = index == 0;
             });
-            UiFactory.Text(back.GameObject, "Label", labels[i], 24f, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180f, 60f), UiTextAlignment.MiddleCenter);
+            UiFactory.Text(back.GameObject, "Label", modes[i].Label, 21f, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(136f, 30f), UiTextAlignment.MiddleCenter);
         }
+    }
+
+    private static readonly Color Panel = new(0.07f, 0.08f, 0.1f, 0.72f);
+
+    private static GameObject RoundButton(GameObject canvas, string name, IconKind icon, Vector2 anchor, Vector2 position, float size, Color background)
+    {
+        var back = UiFactory.Image(canvas, name, anchor, anchor, position, new Vector2(size, size), UiSprites.Circle(), background);
+        UiFactory.Image(back.GameObject, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f), IconTextures.Get(icon), Color.White).RaycastTarget = false;
+        if (back.GameObject.GetComponent<Button>() is null && name != "Fire")
+        {
+            back.GameObject.AddComponent<Button>();
+        }
+
+        return back.GameObject;
     }
 }

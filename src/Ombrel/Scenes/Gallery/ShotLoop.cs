@@ -14,6 +14,8 @@ public sealed class ShotLoop : Component
     public Light? FlashLight;
     public ParticleSystem? Sparks;
     public ParticleSystem? Smoke;
+    public ParticleSystem? FlashSprite;
+    public Texture2D[] FlashTextures = [];
     public AudioSource? Gunshot;
     public AudioSource? Casing;
     public AudioClip? ShotClip;
@@ -27,6 +29,13 @@ public sealed class ShotLoop : Component
 
     public void Fire()
     {
+        if (FlashSprite is not null && FlashTextures.Length > 0)
+        {
+            // A different flash shape on each shot, so repeated fire does not look stamped.
+            FlashSprite.Texture = FlashTextures[Random.Range(0, FlashTextures.Length)];
+            FlashSprite.Emit(1);
+        }
+
         Sparks?.Emit(24);
         Smoke?.Emit(6);
         if (Gunshot is not null && ShotClip is not null)
