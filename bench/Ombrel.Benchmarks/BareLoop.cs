@@ -128,6 +128,9 @@ internal sealed class BareLoop : IDisposable
             Raylib.EndBlendMode();
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
+            // Back to culling back faces, as the engine does after its 3D pass: left on front faces, every
+            // 2D quad below (both post passes, the widgets) would be culled and the frame never drawn.
+            Rlgl.SetCullFace(1);
             Raylib.EndTextureMode();
             Raylib.BeginTextureMode(_b);
             Raylib.BeginShaderMode(_vignette);
