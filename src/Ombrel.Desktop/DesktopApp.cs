@@ -74,7 +74,7 @@ internal static class DesktopApp
         runtime.AddSystem(new PointerDragSystem(input, new SpherePicker(runtime)));
         runtime.AddSystem(new SensorSystem(new NoSensors(log)));
         runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
-        runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : null));
+        runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend()));
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)

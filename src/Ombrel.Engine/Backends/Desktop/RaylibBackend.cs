@@ -49,7 +49,11 @@ public sealed class RaylibBackend : IBackend
 
         if (!options.Mute)
         {
+            AlsaQuiet.Apply();
+            // The library's own warning would repeat the one line this backend logs when attached.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
 
         AudioAvailable = !options.Mute && Raylib.IsAudioDeviceReady();
