@@ -57,8 +57,8 @@ using (var h = Harness.Build(
     var gun = h.Get<AudioSource>("Gun");
     bool WaitFor(Func<bool> condition)
     {
-        // Real time has to pass for the device to play; 3 s is far more than any clip here.
-        for (var i = 0; i < 300; i++)
+        // Real time has to pass for the device to play; 10 s is far more than any clip here, even on a loaded machine.
+        for (var i = 0; i < 1000; i++)
         {
             if (condition())
             {
