@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends.Desktop;
 using Ombrel.Engine.Core;
@@ -73,6 +74,7 @@ internal static class DesktopApp
         var input = runtime.AddSystem(new InputSystem(new RaylibInputDevice(), log));
         runtime.AddSystem(new PointerDragSystem(input, new SpherePicker(runtime)));
         runtime.AddSystem(new SensorSystem(new NoSensors(log)));
+        runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
         runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend()));
 

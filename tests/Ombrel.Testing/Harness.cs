@@ -1,3 +1,4 @@
+using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
@@ -52,6 +53,7 @@ public sealed class Harness : IDisposable
         InputSystem = Runtime.AddSystem(new InputSystem(Input, log));
         Sensors = new ScriptedSensors();
         Runtime.AddSystem(new SensorSystem(Sensors));
+        Runtime.AddSystem(new AnimationSystem());
         Ui = Runtime.AddSystem(new UiSystem { Input = InputSystem });
         Audio = options.AudioBackend as RecordingAudioBackend ?? new RecordingAudioBackend();
         Runtime.AddSystem(new AudioSystem(Runtime, options.AudioBackend ?? Audio));
