@@ -6,6 +6,7 @@ using Ombrel.Engine.Backends.Desktop;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Input;
+using Ombrel.Engine.Physics;
 using Ombrel.Engine.Sensors;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Storage;
@@ -72,7 +73,8 @@ internal static class DesktopApp
 
         // Input first, so every later system and component sees this frame's snapshot.
         var input = runtime.AddSystem(new InputSystem(new RaylibInputDevice(), log));
-        runtime.AddSystem(new PointerDragSystem(input, new SpherePicker(runtime)));
+        runtime.AddSystem(new PhysicsSystem(runtime));
+        runtime.AddSystem(new PointerDragSystem(input, new PhysicsPointerPicker(runtime)));
         runtime.AddSystem(new SensorSystem(new NoSensors(log)));
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });

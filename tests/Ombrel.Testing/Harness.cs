@@ -4,6 +4,7 @@ using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Input;
+using Ombrel.Engine.Physics;
 using Ombrel.Engine.Sensors;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Randomness;
@@ -53,6 +54,11 @@ public sealed class Harness : IDisposable
         InputSystem = Runtime.AddSystem(new InputSystem(Input, log));
         Sensors = new ScriptedSensors();
         Runtime.AddSystem(new SensorSystem(Sensors));
+        if (options.Physics)
+        {
+            Runtime.AddSystem(new PhysicsSystem(Runtime));
+        }
+
         Runtime.AddSystem(new AnimationSystem());
         Ui = Runtime.AddSystem(new UiSystem { Input = InputSystem });
         Audio = options.AudioBackend as RecordingAudioBackend ?? new RecordingAudioBackend();

@@ -22,6 +22,9 @@ public sealed class HarnessOptions
     /// <summary>The sound backend; a recording one (see <see cref="Harness.Audio"/>) when null.</summary>
     public Ombrel.Engine.Audio.IAudioBackend? AudioBackend { get; init; }
 
+    /// <summary>Give the runtime a physics system (on by default).</summary>
+    public bool Physics { get; init; } = true;
+
     /// <summary>Also print log lines to the console.</summary>
     public bool EchoLog { get; init; }
 

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ombrel.Engine.Physics;
+using Ombrel.Engine.Tests.Mathematics;
+
+namespace Ombrel.Engine.Tests.Physics;
+
+public class ContactEventTests
+{
+    [Fact]
+    public void A_landing_is_reported_once_to_both_sides_however_long_they_touch()
+    {
+        using var rig = new PhysicsRig(scene =>
+        {
+            Props.Floor(scene);
+            Props.Ball(scene, "Ball", new Vector3(0, 0.5f, 0));
+        });
+
+        rig.Advance(2.0);
+
+        var ball = rig.Get<ContactRecorder>("Ball").Contacts;
+        var floor = rig.Get<ContactRecorder>("Floor").Contacts;
+        var landing = Assert.Single(ball);
+        var seen = Assert.Single(floor);
+        Assert.Equal("Floor", landing.Other.Name);
+        Assert.IsType<BoxCollider>(landing.OtherCollider);
+        Assert.Equal("Ball", seen.Other.Name);
+        Assert.IsType<SphereCollider>(seen.OtherCollider);
+
+        // Each side's normal points from the other towards it; the ball was falling onto the floor.
+        MathAssert.Near(Vector3.UnitY, landing.Normal, 1e-3f);
+        MathAssert.Near(-Vector3.UnitY, seen.Normal, 1e-3f);
+        Assert.InRange(landing.Point.Y, -0.01f, 0.01f);
+        Assert.True(landing.RelativeVelocity.Y < -2f, $"relative velocity {landing.RelativeVelocity}");
+        MathAssert.Near(-landing.RelativeVelocity, seen.RelativeVelocity, 1e-4f);
+        Assert.InRange(rig.Get<Rigidbody>("Ball").Position.Y, 0.099f, 0.101f);
+    }
+
+    [Fact]
+    public void A_body_falling_through_a_trigger_enters_it_once_without_being_slowed()
+    {
+        using var rig = new PhysicsRig(scene =>
+        {
+            Props.StaticBox(scene, "Zone", new Vector3(0, 1, 0), new Vector3(2, 0.5f, 2), trigger: true);
+            Props.Ball(scene, "Ball", new Vector3(0, 2, 0));
+        });
+
+        rig.Advance(1.0);
+
+        var zone = rig.Get<ContactRecorder>("Zone");
+        var ball = rig.Get<ContactRecorder>("Ball");
+        Assert.Same(rig.Get<SphereCollider>("Ball"), Assert.Single(zone.Triggers));
+        Assert.Same(rig.Get<BoxCollider>("Zone"), Assert.Single(ball.Triggers));
+        Assert.Empty(zone.Contacts);
+        Assert.Empty(ball.Contacts);
+
+        // Free fall for the frames run: the zone did not hold it back.
+        var t = (float)rig.Harness.Runtime.Time.FixedTime;
+        Assert.Equal(-9.81f * t, rig.Get<Rigidbody>("Ball").Velocity.Y, 1);
+    }
+
+    [Fact]
+    public void Colliders_told_to_ignore_each_other_pass_through_while_others_still_collide()
+    {
+        using var rig = new PhysicsRig(scene =>
+        {
+            Props.Floor(scene);
+            Props.Ball(scene, "Ghost", new Vector3(0, 0.5f, 0));
+            Props.Ball(scene, "Solid", new Vector3(1, 0.5f, 0));
+        });
+        rig.Physics.IgnoreCollision(rig.Get<SphereCollider>("Ghost"), rig.Get<BoxCollider>("Floor"));
+
+        rig.Advance(1.0);
+
+        Assert.True(rig.Physics.GetIgnoreCollision(rig.Get<BoxCollider>("Floor"), rig.Get<SphereCollider>("Ghost")));
+        Assert.True(rig.Get<Rigidbody>("Ghost").Position.Y < -1f);
+        Assert.Empty(rig.Get<ContactRecorder>("Ghost").Contacts);
+        Assert.InRange(rig.Get<Rigidbody>("Solid").Position.Y, 0.09f, 0.11f);
+        Assert.Single(rig.Get<ContactRecorder>("Solid").Contacts);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_the_other_side_still_hears_of_it()
+    {
+        using var rig = new PhysicsRig(scene =>
+        {
+            Props.Floor(scene).AddComponent<ThrowsOnContact>();
+            Props.Ball(scene, "Ball", new Vector3(0, 0.3f, 0));
+        });
+
+        rig.Advance(1.0);
+
+        Assert.Single(rig.Get<ContactRecorder>("Ball").Contacts);
+        Assert.Contains(rig.Harness.LogLines, l => l.Contains("ThrowsOnContact.OnContactBegin", StringComparison.Ordinal));
+    }
+}
