@@ -34,11 +34,11 @@ public sealed class BoxCollider : Collider
     {
         var s = Abs(scale);
         var size = new Vector3(
-            Positive(_size.X * s.X, 1f),
-            Positive(_size.Y * s.Y, 1f),
-            Positive(_size.Z * s.Z, 1f)) * unitsPerMetre;
+            Positive(_size.X * s.X, "size"),
+            Positive(_size.Y * s.Y, "size"),
+            Positive(_size.Z * s.Z, "size")) * unitsPerMetre;
         shapes.Add(new BoxShape(size.X, size.Y, size.Z));
         var minimum = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
-        return new ShapeFrame(Finite(_center) * scale * unitsPerMetre, Quaternion.Identity, minimum, size.Length() / 2f);
+        return new ShapeFrame(Finite(_center, "centre") * scale * unitsPerMetre, Quaternion.Identity, minimum, size.Length() / 2f);
     }
 }

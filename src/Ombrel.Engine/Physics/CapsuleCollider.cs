@@ -68,14 +68,14 @@ public sealed class CapsuleCollider : Collider
         var frame = Build(_radius * across, _height * along, unitsPerMetre, shapes);
         // The library's capsule runs along its Y axis.
         var rotation = _direction == CapsuleDirection.Y ? Quaternion.Identity : Rotation.FromToRotation(Vec3.Up, axis);
-        return frame with { Offset = Finite(_center) * scale * unitsPerMetre, Rotation = rotation };
+        return frame with { Offset = Finite(_center, "centre") * scale * unitsPerMetre, Rotation = rotation };
     }
 
     /// <summary>An upright capsule of a whole height; shorter than its diameter, it is a sphere.</summary>
     internal static ShapeFrame Build(float radius, float height, float unitsPerMetre, List<RigidBodyShape> shapes)
     {
-        var r = Positive(radius, 0.5f) * unitsPerMetre;
-        var h = Positive(height, 2f) * unitsPerMetre;
+        var r = Positive(radius, "radius") * unitsPerMetre;
+        var h = Positive(height, "height") * unitsPerMetre;
         var length = MathF.Max(0f, h - (2f * r));
         shapes.Add(new CapsuleShape(r, length));
         return new ShapeFrame(Vector3.Zero, Quaternion.Identity, 2f * r, r + (length / 2f));

@@ -75,7 +75,7 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
 
-        var system = System;
+        var system = Physics;
         var self = Body;
         if (system is null || self is null)
         {
@@ -86,12 +86,12 @@ public sealed class CharacterController : Collider
         }
 
         var s = Transform.LossyScale;
-        var radius = Positive(_radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), 0.5f);
-        var height = MathF.Max(Positive(_height * MathF.Abs(s.Y), 2f), 2f * radius);
+        var radius = Usable(_radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z)), 0.5f);
+        var height = MathF.Max(Usable(_height * MathF.Abs(s.Y), 2f), 2f * radius);
         var capsule = new Capsule(system, self, radius, (height / 2f) - radius, Math.Clamp(SkinWidth, 0.001f, radius * 0.5f));
         var cosSlope = MathF.Cos(Math.Clamp(SlopeLimit, 0f, 90f) * MathF.PI / 180f);
 
-        var start = Transform.TransformPoint(_center);
+        var start = Transform.TransformPoint(JitterConvert.IsFinite(_center) ? _center : Vector3.Zero);
         var center = start;
         var flags = CollisionFlags.None;
         var horizontal = new Vector3(motion.X, 0f, motion.Z);
@@ -143,7 +143,7 @@ public sealed class CharacterController : Collider
     public bool SimpleMove(Vector3 speed)
     {
         var dt = Time.DeltaTime;
-        var gravity = System?.Gravity.Y ?? -9.81f;
+        var gravity = Physics?.Gravity.Y ?? -9.81f;
         _fallSpeed = IsGrounded ? gravity * dt : _fallSpeed + (gravity * dt);
         Move(new Vector3(speed.X * dt, _fallSpeed * dt, speed.Z * dt));
         if (IsGrounded)
@@ -158,7 +158,7 @@ public sealed class CharacterController : Collider
     {
         var s = Abs(scale);
         var frame = CapsuleCollider.Build(_radius * MathF.Max(s.X, s.Z), _height * s.Y, unitsPerMetre, shapes);
-        return frame with { Offset = Finite(_center) * scale * unitsPerMetre };
+        return frame with { Offset = Finite(_center, "centre") * scale * unitsPerMetre };
     }
 
     private static Vector3 Slide(in Capsule capsule, Vector3 center, Vector3 motion, float cosSlope, ref CollisionFlags flags)
@@ -195,6 +195,9 @@ public sealed class CharacterController : Collider
 
         return center;
     }
+
+    /// <summary>Sizes for moving: an unusable one was already reported when the shape was built.</summary>
+    private static float Usable(float value, float fallback) => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), MinimumSize) : fallback;
 
     private Vector3 DivideByTime(Vector3 delta)
     {

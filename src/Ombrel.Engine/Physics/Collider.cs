@@ -54,7 +54,7 @@ public abstract class Collider : Component
     /// <summary>The rigidbody this collider moves with, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Body?.Rigidbody;
 
-    internal PhysicsSystem? System { get; set; }
+    internal PhysicsSystem? Physics { get; set; }
 
     internal PhysicsBody? Body { get; set; }
 
@@ -82,7 +82,7 @@ public abstract class Collider : Component
     {
         if (Body is not null)
         {
-            System?.Rebuild(this);
+            Physics?.Rebuild(this);
         }
     }
 
@@ -91,29 +91,30 @@ public abstract class Collider : Component
         // Copies made by instantiation carry the original's registration; it is not theirs.
         Body = null;
         Shapes = [];
-        System = Runtime.GetSystem<PhysicsSystem>();
-        if (System is null)
+        Physics = Runtime.GetSystem<PhysicsSystem>();
+        if (Physics is null)
         {
             Log.Warning($"{GetType().Name} on '{Name}' has no effect: the runtime has no PhysicsSystem.");
             return;
         }
 
-        System.Add(this);
+        Physics.Add(this);
     }
 
-    protected sealed override void OnDisable() => System?.Remove(this);
+    protected sealed override void OnDisable() => Physics?.Remove(this);
 
     protected sealed override void OnDestroy()
     {
-        System?.Remove(this);
-        System = null;
+        Physics?.Remove(this);
+        Physics = null;
     }
 
-    /// <summary>A positive, finite size; bad values fall back to <paramref name="fallback"/>.</summary>
-    private protected static float Positive(float value, float fallback)
-        => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), MinimumSize) : fallback;
+    /// <summary>A size made positive and at least <see cref="MinimumSize"/>; one that is not a number is refused.</summary>
+    private protected static float Positive(float value, string what)
+        => float.IsFinite(value) ? MathF.Max(MathF.Abs(value), MinimumSize) : throw new ArgumentException($"its {what} is {value}.");
 
     private protected static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    private protected static Vector3 Finite(Vector3 v) => JitterConvert.IsFinite(v) ? v : Vector3.Zero;
+    private protected static Vector3 Finite(Vector3 v, string what)
+        => JitterConvert.IsFinite(v) ? v : throw new ArgumentException($"its {what} is {v}.");
 }

@@ -6,7 +6,7 @@ using Ombrel.Engine.Core;
 namespace Ombrel.Engine.Physics;
 
 /// <summary>
-/// One body of the physics world and the engine objects behind it: a <see cref="Physics.Rigidbody"/>
+/// One body of the physics world and the engine objects behind it: a rigidbody component
 /// (dynamic or kinematic) with the colliders under it, a <see cref="CharacterController"/> (kinematic), or a
 /// single collider without a rigidbody (static).
 /// </summary>
@@ -14,7 +14,7 @@ internal sealed class PhysicsBody
 {
     public PhysicsBody(PhysicsSystem system, RigidBody body, Transform transform, Rigidbody? rigidbody, Collider? owner)
     {
-        System = system;
+        Physics = system;
         Body = body;
         Transform = transform;
         Rigidbody = rigidbody;
@@ -25,19 +25,19 @@ internal sealed class PhysicsBody
         {
             if (arbiter.Body1 == Body)
             {
-                System.Contacts.Began(arbiter);
+                Physics.Contacts.Began(arbiter);
             }
         };
         body.EndCollide += arbiter =>
         {
             if (arbiter.Body1 == Body)
             {
-                System.Contacts.Ended(arbiter);
+                Physics.Contacts.Ended(arbiter);
             }
         };
     }
 
-    public PhysicsSystem System { get; }
+    public PhysicsSystem Physics { get; }
 
     public RigidBody Body { get; }
 

@@ -50,6 +50,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _owners = [];
     private readonly List<Collider> _rebuilds = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<IDynamicTreeProxy> _nearby = [];
     private readonly DynamicTree.RayCastFilterPre _queryPre;
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
@@ -136,13 +137,6 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     public int TouchingPairCount => Contacts.TouchingPairCount;
 
     internal ContactTracker Contacts { get; }
-
-    /// <summary>How many times fast bodies were put back for crossing static geometry.</summary>
-    internal int GuardCount { get; private set; }
-
-    internal World World => _world;
-
-    internal Runtime Runtime => _runtime;
 
     /// <summary>
     /// The nearest collider along a ray. Colliders the ray starts inside are not hit; triggers only
@@ -254,7 +248,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(a);
         ArgumentNullException.ThrowIfNull(b);
-        if (a.System != this || b.System != this || a.Body is null || b.Body is null)
+        if (a.Physics != this || b.Physics != this || a.Body is null || b.Body is null)
         {
             _runtime.Log.Warning($"IgnoreCollision between '{a.GameObject?.Name}' and '{b.GameObject?.Name}' skipped: both colliders must be enabled in this physics world.");
             return;
@@ -269,7 +263,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     void IEngineSystem.FixedStep(Runtime runtime)
     {
         var dt = runtime.Time.FixedDeltaTime;
-        if (!(dt > 0f))
+        if (!(dt > 0f) || _world.IsDisposed)
         {
             return;
         }
@@ -400,7 +394,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     internal void Add(Rigidbody rb)
     {
-        if (rb.Body is not null)
+        if (rb.Body is not null || _world.IsDisposed)
         {
             return;
         }
@@ -430,7 +424,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         // Colliders already in the world under this rigidbody move over to it.
         foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
         {
-            if (c.System == this && c.Body is not null && c.Body != pb && FindRigidbody(c) == rb)
+            if (c.Physics == this && c.Body is not null && c.Body != pb && FindRigidbody(c) == rb)
             {
                 Detach(c);
                 Attach(c, pb);
@@ -465,7 +459,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
         RemoveBody(pb);
         foreach (var c in colliders)
         {
-            if (c.System == this && c.IsActiveAndEnabled && !c.IsDestroyed)
+            if (c.Physics == this && c.IsActiveAndEnabled && !c.IsDestroyed)
             {
                 Attach(c, BodyFor(c));
             }
@@ -474,7 +468,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     internal void Add(Collider c)
     {
-        if (c.Body is not null)
+        if (c.Body is not null || _world.IsDisposed)
         {
             return;
         }
@@ -502,7 +496,7 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
 
     internal void Rebuild(Collider c)
     {
-        if (c.Body is null || c.System != this)
+        if (c.Body is null || c.Physics != this)
         {
             return;
         }
@@ -993,7 +987,53 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             }
         }
 
+        NoteKinematicTriggerOverlaps();
         Contacts.EndWorldStep();
+    }
+
+    /// <summary>
+    /// The world only tests pairs with a dynamic body, so moving kinematic bodies (character controllers
+    /// among them) are checked against static triggers, and their own triggers against static colliders, here.
+    /// </summary>
+    private void NoteKinematicTriggerOverlaps()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var pb = _bodies[i];
+            if (!pb.IsKinematic || !pb.Body.IsActive)
+            {
+                continue;
+            }
+
+            foreach (var own in pb.Colliders)
+            {
+                foreach (var shape in own.Shapes)
+                {
+                    _nearby.Clear();
+                    _world.DynamicTree.Query(_nearby, shape.WorldBoundingBox);
+                    foreach (var proxy in _nearby)
+                    {
+                        if (proxy is not RigidBodyShape other
+                            || !_owners.TryGetValue(other.ShapeId, out var collider)
+                            || collider.Body is not { IsStatic: true } staticBody
+                            || !(own.IsTrigger || collider.IsTrigger)
+                            || _filter.IsIgnored(own.Id, collider.Id))
+                        {
+                            continue;
+                        }
+
+                        var a = pb.Body;
+                        var b = staticBody.Body;
+                        if (NarrowPhase.Overlap(shape, other, a.Orientation, b.Orientation, a.Position, b.Position))
+                        {
+                            Contacts.NoteOverlap(own.IsTrigger ? new TriggerPair(own, collider) : new TriggerPair(collider, own));
+                        }
+                    }
+                }
+            }
+        }
+
+        _nearby.Clear();
     }
 
     /// <summary>
@@ -1019,7 +1059,6 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
             return;
         }
 
-        GuardCount++;
         var n = JVector.Normalize(normal);
         var height = -lambda * JVector.Dot(travel, n);
         var lift = MathF.Max(0f, (pb.MinimumExtent / 2f) - height);

@@ -41,7 +41,7 @@ public sealed class Rigidbody : Component
             _mass = float.IsFinite(value) ? MathF.Max(value, MinimumMass) : _mass;
             if (Body is not null)
             {
-                Body.System.UpdateMass(Body);
+                Body.Physics.UpdateMass(Body);
             }
         }
     }
@@ -90,7 +90,7 @@ public sealed class Rigidbody : Component
             }
 
             _isKinematic = value;
-            Body?.System.KinematicChanged(Body);
+            Body?.Physics.KinematicChanged(Body);
         }
     }
 
@@ -115,7 +115,7 @@ public sealed class Rigidbody : Component
     /// <summary>Linear velocity in metres per second, world space.</summary>
     public Vector3 Velocity
     {
-        get => Body is { } b ? b.System.ToEngine(b.Body.Velocity) : _velocity;
+        get => Body is { } b ? b.Physics.ToEngine(b.Body.Velocity) : _velocity;
         set
         {
             if (!JitterConvert.IsFinite(value))
@@ -126,7 +126,7 @@ public sealed class Rigidbody : Component
             _velocity = value;
             if (Body is { IsDynamic: true } b)
             {
-                b.Body.Velocity = b.System.ToPhysics(value);
+                b.Body.Velocity = b.Physics.ToPhysics(value);
             }
         }
     }
@@ -151,7 +151,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World position of the simulated body (its transform's, before it joins the world).</summary>
-    public Vector3 Position => Body is { } b ? b.System.ToEngine(b.Body.Position) : Transform.Position;
+    public Vector3 Position => Body is { } b ? b.Physics.ToEngine(b.Body.Position) : Transform.Position;
 
     public Quaternion Rotation => Body is { } b ? JitterConvert.FromJ(b.Body.Orientation) : Transform.Rotation;
 
@@ -315,5 +315,5 @@ public sealed class Rigidbody : Component
         system.Add(this);
     }
 
-    protected override void OnDisable() => Body?.System.Remove(this);
+    protected override void OnDisable() => Body?.Physics.Remove(this);
 }

@@ -32,8 +32,8 @@ public sealed class SphereCollider : Collider
     internal override ShapeFrame CreateShapes(Vector3 scale, float unitsPerMetre, List<RigidBodyShape> shapes)
     {
         var s = Abs(scale);
-        var radius = Positive(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 0.5f) * unitsPerMetre;
+        var radius = Positive(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), "radius") * unitsPerMetre;
         shapes.Add(new SphereShape(radius));
-        return new ShapeFrame(Finite(_center) * scale * unitsPerMetre, Quaternion.Identity, 2f * radius, radius);
+        return new ShapeFrame(Finite(_center, "centre") * scale * unitsPerMetre, Quaternion.Identity, 2f * radius, radius);
     }
 }

@@ -59,6 +59,37 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void Kinematic_bodies_and_walkers_moving_into_static_triggers_enter_them_once()
+    {
+        using var rig = new PhysicsRig(scene =>
+        {
+            Props.Floor(scene);
+            Props.StaticBox(scene, "Zone", new Vector3(2, 0.5f, 0), Vector3.One, trigger: true);
+            Props.StaticBox(scene, "Other zone", new Vector3(2, 0.5f, 3), Vector3.One, trigger: true);
+            var walker = scene.CreateObject("Walker");
+            walker.Transform.Position = new Vector3(0, 0.05f, 0);
+            walker.AddComponent<CharacterController>(c =>
+            {
+                c.Radius = 0.3f;
+                c.Height = 1.8f;
+                c.Center = new Vector3(0, 0.9f, 0);
+            });
+            walker.AddComponent<Walker>(w => w.Speed = new Vector3(1, 0, 0));
+            walker.AddComponent<ContactRecorder>();
+            var lift = Props.Crate(scene, "Lift", new Vector3(0, 0.5f, 3), new Vector3(0.2f, 0.2f, 0.2f));
+            lift.GetComponent<Rigidbody>()!.IsKinematic = true;
+            lift.AddComponent<Mover>(m => m.Velocity = new Vector3(1, 0, 0));
+        });
+
+        rig.Advance(4.0);
+
+        Assert.Same(rig.Get<CharacterController>("Walker"), Assert.Single(rig.Get<ContactRecorder>("Zone").Triggers));
+        Assert.Single(rig.Get<ContactRecorder>("Walker").Triggers);
+        Assert.Same(rig.Get<BoxCollider>("Lift"), Assert.Single(rig.Get<ContactRecorder>("Other zone").Triggers));
+        Assert.Single(rig.Get<ContactRecorder>("Lift").Triggers);
+    }
+
+    [Fact]
     public void Colliders_told_to_ignore_each_other_pass_through_while_others_still_collide()
     {
         using var rig = new PhysicsRig(scene =>

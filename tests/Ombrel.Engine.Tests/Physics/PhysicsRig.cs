@@ -12,13 +12,14 @@ public sealed class PhysicsRig : IDisposable
         Harness = Harness.Build(build, new HarnessOptions
         {
             Seed = seed,
+            // The harness may come with a physics system of its own.
+            Configure = rt => Physics = rt.GetSystem<PhysicsSystem>() ?? rt.AddSystem(new PhysicsSystem(rt)),
         });
-        Physics = Harness.Runtime.GetSystem<PhysicsSystem>()!;
     }
 
     public Harness Harness { get; }
 
-    public PhysicsSystem Physics { get; }
+    public PhysicsSystem Physics { get; private set; } = null!;
 
     public PhysicsRig Advance(double seconds)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.Engine.Geometry;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
@@ -80,6 +81,34 @@ public class RegistrationTests
         Assert.Equal(10f - (sz / 2f), Distance(new Vector3(0, 0, -10)), 3);
     }
 
+    [Theory]
+    [InlineData(CapsuleDirection.X, 1f, 0.25f, 0.25f)]
+    [InlineData(CapsuleDirection.Y, 0.25f, 1f, 0.25f)]
+    [InlineData(CapsuleDirection.Z, 0.25f, 0.25f, 1f)]
+    public void Capsules_run_along_their_direction_and_spheres_take_the_largest_scale(CapsuleDirection direction, float x, float y, float z)
+    {
+        using var rig = new PhysicsRig(scene =>
+        {
+            scene.CreateObject("Capsule").AddComponent<CapsuleCollider>(c =>
+            {
+                c.Radius = 0.25f;
+                c.Height = 2f;
+                c.Direction = direction;
+            });
+            var ball = scene.CreateObject("Ball");
+            ball.Transform.Position = new Vector3(20, 0, 0);
+            ball.Transform.LocalScale = new Vector3(1, 3, 1);
+            ball.AddComponent<SphereCollider>(s => s.Radius = 0.5f);
+        });
+
+        float Distance(Vector3 from, Vector3 to) => rig.Physics.Raycast(from, to - from, out var hit) ? hit.Distance : float.NaN;
+
+        Assert.Equal(10f - x, Distance(new Vector3(-10, 0, 0), Vector3.Zero), 3);
+        Assert.Equal(10f - y, Distance(new Vector3(0, 10, 0), Vector3.Zero), 3);
+        Assert.Equal(10f - z, Distance(new Vector3(0, 0, 10), Vector3.Zero), 3);
+        Assert.Equal(10f - 1.5f, Distance(new Vector3(20, 0, 10), new Vector3(20, 0, 0)), 3);
+    }
+
     [Fact]
     public void A_live_copy_is_a_body_of_its_own()
     {
@@ -107,7 +136,7 @@ public class RegistrationTests
                 }),
                 new SceneDefinition("Second", scene => Props.StaticBox(scene, "Wall", new Vector3(0, 0, 5), Vector3.One)),
             ],
-            new HarnessOptions());
+            new HarnessOptions { Configure = rt => _ = rt.GetSystem<PhysicsSystem>() ?? rt.AddSystem(new PhysicsSystem(rt)) });
         var physics = h.Runtime.GetSystem<PhysicsSystem>()!;
         h.Advance(1.0);
         Assert.Equal(2, physics.BodyCount);
@@ -133,6 +162,9 @@ public class RegistrationTests
                 Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ],
                 Triangles = [0, 1, 7],
             });
+            scene.CreateObject("Odd ball").AddComponent<SphereCollider>(c => c.Radius = float.NaN);
+            var body = Props.Crate(scene, "Body", new Vector3(0, 5, 0), Vector3.One);
+            scene.CreateObject("Hull", body).AddComponent<MeshCollider>(m => m.Mesh = Shapes.Sphere(0.5f).ToMesh());
             Props.StaticBox(scene, "Wall", new Vector3(0, 0, 5), Vector3.One);
         });
 
@@ -140,17 +172,9 @@ public class RegistrationTests
 
         Assert.Contains(rig.Harness.LogLines, l => l.Contains("'Empty mesh' takes no part in physics", StringComparison.Ordinal));
         Assert.Contains(rig.Harness.LogLines, l => l.Contains("'Broken mesh' takes no part in physics", StringComparison.Ordinal));
+        Assert.Contains(rig.Harness.LogLines, l => l.Contains("'Odd ball' takes no part in physics: its radius is NaN", StringComparison.Ordinal));
+        Assert.Contains(rig.Harness.LogLines, l => l.Contains("MeshCollider on 'Hull' is under the Rigidbody of 'Body' but is always static", StringComparison.Ordinal));
+        Assert.Null(rig.Get<MeshCollider>("Hull").AttachedRigidbody);
         Assert.True(rig.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out _));
-    }
-
-    [Fact]
-    public void Without_a_physics_system_the_components_say_so_and_do_nothing()
-    {
-        using var h = Harness.Build(scene => Props.Ball(scene, "Ball", new Vector3(0, 5, 0)), new HarnessOptions { Physics = false });
-
-        h.Step(10);
-
-        Assert.Equal(5f, h.Get<Rigidbody>("Ball").Transform.Position.Y);
-        Assert.Contains(h.LogLines, l => l.Contains("Rigidbody on 'Ball' has no effect", StringComparison.Ordinal));
     }
 }

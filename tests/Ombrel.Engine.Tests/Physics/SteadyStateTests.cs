@@ -45,10 +45,20 @@ public class SteadyStateTests
     [InlineData(false)]
     public void Frames_with_fifty_resting_bodies_allocate_nothing(bool sleeping)
     {
-        using var rig = new PhysicsRig(Heap);
+        using var rig = new PhysicsRig(scene =>
+        {
+            Heap(scene);
+            // Off to one side, a walker crosses a trigger zone.
+            Props.StaticBox(scene, "Zone", new Vector3(-3, 0.5f, 4), Vector3.One, trigger: true);
+            var walker = scene.CreateObject("Walker");
+            walker.Transform.Position = new Vector3(-4.5f, 0.05f, 4);
+            walker.AddComponent<CharacterController>(c => c.Center = new Vector3(0, 1, 0));
+            walker.AddComponent<Walker>(w => w.Speed = new Vector3(0.4f, 0, 0));
+        });
         rig.Physics.AllowSleeping = sleeping;
         rig.Advance(4.0);
         var before = Poses(rig);
+        Assert.Single(rig.Get<ContactRecorder>("Zone").Triggers);
 
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         rig.Step(120);
