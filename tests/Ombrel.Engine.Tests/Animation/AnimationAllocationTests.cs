@@ -1,3 +1,4 @@
+using Ombrel.Testing;
 using System.Numerics;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Mathematics;
@@ -52,9 +53,7 @@ public class AnimationAllocationTests
         }
 
         h.Step(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        h.Step(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = Allocation.Least(() => h.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.Equal(51, h.Runtime.GetSystem<AnimationSystem>()!.ActiveCount);

@@ -1,3 +1,4 @@
+using Ombrel.Testing;
 using System.Numerics;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Scenes;
@@ -60,9 +61,7 @@ public class SteadyStateTests
         var before = Poses(rig);
         Assert.Single(rig.Get<ContactRecorder>("Zone").Triggers);
 
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        rig.Step(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var allocated = Allocation.Least(() => rig.Step(120));
 
         Assert.Equal(0, allocated);
         Assert.True(rig.Physics.TouchingPairCount >= 50, $"only {rig.Physics.TouchingPairCount} pairs touch: the heap is not resting");

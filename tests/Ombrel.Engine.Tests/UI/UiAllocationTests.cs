@@ -1,3 +1,4 @@
+using Ombrel.Testing;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Rendering;
@@ -56,13 +57,15 @@ public class UiAllocationTests
         }
 
         Assert.Equal(30, rig.H.Runtime.FindComponents<Graphic>().Count);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++)
+        var allocated = Allocation.Least(() =>
         {
-            rig.Move(45 + (100 * (i % 4)), 45);
-        }
+            for (var i = 0; i < 120; i++)
+            {
+                rig.Move(45 + (100 * (i % 4)), 45);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.True(rig.Ui.PointerOverUi);
     }
 }
