@@ -1,0 +1,98 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Ombrel.Engine.Diagnostics;
+
+namespace Ombrel.Platform;
+
+/// <summary>
+/// Settings that live outside the scenes: the reachability-probe address, the store web-page prefix and
+/// the banner servers. Read from a JSON file beside the settings store; options on the command line win.
+/// </summary>
+public sealed class GameConfig
+{
+    public const string FileName = "config.json";
+
+    public const string DefaultProbeUrl = "https://connectivitycheck.gstatic.com/generate_204";
+    public const string DefaultStoreWebPrefix = "https://play.google.com/store/apps/details?id=";
+
+    private static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    /// <summary>Answered by a plain GET when the network is reachable.</summary>
+    public string ProbeUrl { get; set; } = DefaultProbeUrl;
+
+    /// <summary>The store's web page for an application; its identifier follows.</summary>
+    public string StoreWebPrefix { get; set; } = DefaultStoreWebPrefix;
+
+    /// <summary>Base addresses of the cross-promotion banner servers, first one first.</summary>
+    public List<string> BannerServers { get; set; } = ["https://banners.taskforn.example/ombrel/"];
+
+    /// <summary>Seconds a web request may take before it counts as failed.</summary>
+    public double WebTimeoutSeconds { get; set; } = 5;
+
+    [JsonIgnore]
+    public TimeSpan WebTimeout => TimeSpan.FromSeconds(Math.Clamp(WebTimeoutSeconds, 0.5, 60));
+
+    /// <summary>
+    /// Reads <paramref name="path"/>; a missing file is written with the defaults so it can be edited, and a
+    /// broken one is reported and ignored (its bytes stay as they are).
+    /// </summary>
+    public static GameConfig Load(string path, Log log)
+    {
+        if (!File.Exists(path))
+        {
+            var defaults = new GameConfig();
+            try
+            {
+                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Could not write the default configuration {path}: {ex.Message}");
+            }
+
+            return defaults;
+        }
+
+        try
+        {
+            var config = JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(path), Json);
+            if (config is null)
+            {
+                log.Warning($"Configuration {path} is empty; using the defaults.");
+                return new GameConfig();
+            }
+
+            config.Normalize(log, path);
+            return config;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.Warning($"Configuration {path} could not be read ({ex.Message}); using the defaults.");
+            return new GameConfig();
+        }
+    }
+
+    private void Normalize(Log log, string path)
+    {
+        var defaults = new GameConfig();
+        if (string.IsNullOrWhiteSpace(ProbeUrl))
+        {
+            log.Warning($"Configuration {path}: probeUrl is empty; using {DefaultProbeUrl}.");
+            ProbeUrl = defaults.ProbeUrl;
+        }
+
+        if (string.IsNullOrWhiteSpace(StoreWebPrefix))
+        {
+            log.Warning($"Configuration {path}: storeWebPrefix is empty; using {DefaultStoreWebPrefix}.");
+            StoreWebPrefix = defaults.StoreWebPrefix;
+        }
+
+        BannerServers = [.. (BannerServers ?? defaults.BannerServers).Where(s => !string.IsNullOrWhiteSpace(s))];
+    }
+}

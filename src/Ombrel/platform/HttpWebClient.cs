@@ -1,0 +1,93 @@
+using System.Net;
+using Ombrel.Engine.Core;
+
+namespace Ombrel.Platform;
+
+/// <summary>
+/// GETs over HTTP(S) and reads of file: addresses, on the thread pool, with a time-out and a size cap so
+/// a slow or hostile server cannot stall or flood the game. Results are handed to the main thread.
+/// </summary>
+public sealed class HttpWebClient : IWebClient, IDisposable
+{
+    public const long MaxBodyBytes = 16L * 1024 * 1024;
+
+    private readonly Runtime _runtime;
+    private readonly HttpClient _http;
+
+    public HttpWebClient(Runtime runtime, TimeSpan timeout)
+    {
+        _runtime = runtime;
+        _http = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.All, ConnectTimeout = timeout })
+        {
+            Timeout = timeout,
+            MaxResponseContentBufferSize = MaxBodyBytes,
+        };
+        _http.DefaultRequestHeaders.UserAgent.ParseAdd("Ombrel/1.0");
+    }
+
+    public WebRequest Get(string url)
+    {
+        var request = new WebRequest(url);
+        _ = Task.Run(() => FetchAsync(request));
+        return request;
+    }
+
+    public void Dispose() => _http.Dispose();
+
+    private async Task FetchAsync(WebRequest request)
+    {
+        byte[]? body = null;
+        string? error;
+        try
+        {
+            (body, error) = await FetchBodyAsync(request.Url).ConfigureAwait(false);
+        }
+        catch (TaskCanceledException)
+        {
+            error = "timed out";
+        }
+        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException or NotSupportedException)
+        {
+            error = ex.Message;
+        }
+
+        _runtime.Post(() => request.Complete(body, error));
+    }
+
+    private async Task<(byte[]? Body, string? Error)> FetchBodyAsync(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        {
+            return (null, "not an absolute address");
+        }
+
+        if (uri.IsFile)
+        {
+            var info = new FileInfo(uri.LocalPath);
+            if (!info.Exists)
+            {
+                return (null, "file not found");
+            }
+
+            if (info.Length > MaxBodyBytes)
+            {
+                return (null, "file too large");
+            }
+
+            return (await File.ReadAllBytesAsync(info.FullName).ConfigureAwait(false), null);
+        }
+
+        if (uri.Scheme is not ("http" or "https"))
+        {
+            return (null, $"the scheme '{uri.Scheme}' is not supported");
+        }
+
+        using var response = await _http.GetAsync(uri).ConfigureAwait(false);
+        if (!response.IsSuccessStatusCode)
+        {
+            return (null, $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
+        }
+
+        return (await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false), null);
+    }
+}

@@ -1,0 +1,40 @@
+using Ombrel.Engine.Core;
+
+namespace Ombrel.Platform;
+
+/// <summary>
+/// The outside world as the game sees it: the host activity (null on a plain desktop), the browser, web
+/// requests, the video recorder and the configuration. Registered as an engine system so each runtime
+/// (the game, every test) has its own.
+/// </summary>
+public sealed class PlatformServices : IEngineSystem
+{
+    public PlatformServices(IBrowser browser, IWebClient web, GameConfig? config = null)
+    {
+        Browser = browser;
+        Web = web;
+        Config = config ?? new GameConfig();
+    }
+
+    public IHostActivity? Host { get; set; }
+
+    public IBrowser Browser { get; set; }
+
+    public IWebClient Web { get; set; }
+
+    public IVideoRecorder Recorder { get; set; } = new NoVideoRecorder();
+
+    public GameConfig Config { get; }
+
+    public static PlatformServices Of(Runtime runtime)
+        => runtime.GetSystem<PlatformServices>()
+            ?? throw new InvalidOperationException("The platform services are not registered with this runtime.");
+
+    public static PlatformServices Of(Component component) => Of(component.Runtime);
+
+    void IEngineSystem.Shutdown(Runtime runtime)
+    {
+        (Web as IDisposable)?.Dispose();
+        (Host as IDisposable)?.Dispose();
+    }
+}
