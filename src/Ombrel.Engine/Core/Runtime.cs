@@ -36,6 +36,9 @@ public sealed class Runtime : IDisposable
     private readonly List<Action<ScreenImage?>> _captureRequests = [];
     private bool _disposed;
 
+    [ThreadStatic]
+    private static Runtime? _current;
+
     public Runtime(RuntimeOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -50,7 +53,14 @@ public sealed class Runtime : IDisposable
         Scheduler = new Scheduler(this);
         Scenes = new SceneManager(this);
         Backend.Attach(this);
+        _current = this;
     }
+
+    /// <summary>
+    /// The runtime this thread created or stepped last: how process-wide helpers (the text table) find the
+    /// scene to put their object in without being handed a runtime.
+    /// </summary>
+    public static Runtime? Current => _current is { _disposed: false } r ? r : null;
 
     public Clock Time { get; }
 
@@ -104,6 +114,7 @@ public sealed class Runtime : IDisposable
     public void RunFrame(double realDeltaSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
 
         Phase = FramePhase.BeginFrame;
         Time.BeginFrame(realDeltaSeconds);
@@ -178,6 +189,7 @@ public sealed class Runtime : IDisposable
             throw new InvalidOperationException("Boot runs between frames only.");
         }
 
+        _current = this;
         Scenes.Load(buildIndex);
         Scenes.ApplyPending(rethrow: true);
     }
