@@ -1,0 +1,86 @@
+using System.Collections;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Scenes;
+using Ombrel.Engine.UI;
+using Ombrel.Platform;
+
+namespace Ombrel.Shell;
+
+/// <summary>
+/// The loading screen: loads the main scene in the background, fills its bar frame by frame, then hands
+/// over to the host for its continue screen (or shows its own continue button) and lets the loaded scene
+/// take over only when asked.
+/// </summary>
+public sealed class LevelAsyncLoading : Component
+{
+    public SceneLoadOperation? async;
+    public UiImage? loadingProgress;
+    public GameObject? ContinueBtn;
+    public GameObject? LoadingGO;
+    public float counter;
+    public bool AdOk;
+
+    protected override void OnStart()
+    {
+        async = Runtime.Scenes.LoadInBackground(1);
+        if (async is not null)
+        {
+            async.AllowSceneActivation = false;
+        }
+        else
+        {
+            Log.Error("There is no scene at build position 1 to load.");
+        }
+
+        counter = 1f;
+        loadingProgress?.GameObject.SetActive(true);
+        ContinueBtn?.SetActive(false);
+        LoadingGO?.SetActive(true);
+        AndroidBridge.CurrentActivity(this)?.Call("HideBanner", string.Empty);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (counter < 99f)
+        {
+            counter += 1f;
+            if (loadingProgress is not null)
+            {
+                loadingProgress.FillAmount = counter / 100f;
+            }
+        }
+
+        if (counter >= 99f && !AdOk)
+        {
+            AdOk = true;
+            zoviAS();
+        }
+    }
+
+    public void zoviAS() => StartRoutine(Check());
+
+    /// <summary>Host callback: the user left the host's continue screen.</summary>
+    public void nastaviContinueIzAS(string text) => Schedule(nameof(OpenScene), 0.1f);
+
+    public void OpenScene()
+    {
+        if (async is not null)
+        {
+            async.AllowSceneActivation = true;
+        }
+    }
+
+    private IEnumerator Check()
+    {
+        yield return null;
+        LoadingGO?.SetActive(false);
+        var host = AndroidBridge.CurrentActivity(this);
+        if (host is null)
+        {
+            ContinueBtn?.SetActive(true);
+            yield break;
+        }
+
+        host.Call("prikaziContinue", string.Empty);
+    }
+}
