@@ -10,6 +10,7 @@ using Ombrel.Engine.Physics;
 using Ombrel.Engine.Sensors;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Storage;
+using Ombrel.Platform;
 using Ombrel.Scenes;
 
 namespace Ombrel.Desktop;
@@ -79,6 +80,8 @@ internal static class DesktopApp
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
         runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend()));
+
+        runtime.AddSystem(CreatePlatform(runtime, options, paths, log));
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)
@@ -159,5 +162,33 @@ internal static class DesktopApp
 
         log.Info($"Ombrel stopped after {frames} frames.");
         return 0;
+    }
+
+    private static PlatformServices CreatePlatform(Runtime runtime, LaunchOptions options, AppPaths paths, Log log)
+    {
+        var config = GameConfig.Load(Path.Combine(paths.ConfigDirectory, GameConfig.FileName), log);
+        if (!string.IsNullOrWhiteSpace(options.ProbeUrl))
+        {
+            config.ProbeUrl = options.ProbeUrl;
+        }
+
+        if (!string.IsNullOrWhiteSpace(options.StoreUrl))
+        {
+            config.StoreWebPrefix = options.StoreUrl;
+        }
+
+        if (options.BannerServers.Count > 0)
+        {
+            config.BannerServers = [.. options.BannerServers];
+        }
+
+        var platform = new PlatformServices(new SystemBrowser(() => config.StoreWebPrefix, log), new HttpWebClient(runtime, config.WebTimeout), config);
+        if (options.Host == "simulated")
+        {
+            platform.Host = SimulatedHostFactory.Create(runtime, options, paths);
+            log.Info($"Running under the simulated phone host (version answer '{options.HostVersion}').");
+        }
+
+        return platform;
     }
 }

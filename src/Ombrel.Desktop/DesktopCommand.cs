@@ -20,10 +20,18 @@ internal static class DesktopCommand
         var mute = new Option<bool>("--mute") { Description = "Open no audio device." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one (e.g. gallery)." };
+        var host = new Option<string>("--host") { Description = "Phone host to run under: none (the desktop) or simulated (shows every host feature).", DefaultValueFactory = _ => "none" };
+        host.AcceptOnlyFromAmong("none", "simulated");
+        var hostVersion = new Option<string>("--host-version") { Description = "What the simulated host answers when asked for the OS generation: and9, and10 or any other text.", DefaultValueFactory = _ => "and9" };
+        var hostFail = new Option<string[]>("--host-fail") { Description = "Host methods the simulated host fails, to see the error paths (repeat or separate with commas).", AllowMultipleArgumentsPerToken = true };
+        var probeUrl = new Option<string?>("--probe-url") { Description = "Address of the network-reachability probe (overrides the configuration file)." };
+        var storeUrl = new Option<string?>("--store-url") { Description = "Store web-page prefix; the application identifier follows (overrides the configuration file)." };
+        var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
             width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, scene,
+            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer,
         };
 
         root.SetAction(result =>
@@ -42,6 +50,12 @@ internal static class DesktopCommand
                 Mute = result.GetValue(mute),
                 VSync = !result.GetValue(noVsync),
                 Scene = result.GetValue(scene),
+                Host = result.GetValue(host) ?? "none",
+                HostVersion = result.GetValue(hostVersion) ?? "and9",
+                HostFailing = [.. (result.GetValue(hostFail) ?? []).SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))],
+                ProbeUrl = result.GetValue(probeUrl),
+                StoreUrl = result.GetValue(storeUrl),
+                BannerServers = result.GetValue(bannerServer) ?? [],
             };
             var problem = options.Validate();
             if (problem is not null)

@@ -29,6 +29,19 @@ internal sealed class LaunchOptions
 
     public string? Scene { get; init; }
 
+    /// <summary>"none" or "simulated".</summary>
+    public string Host { get; init; } = "none";
+
+    public string HostVersion { get; init; } = "and9";
+
+    public IReadOnlyList<string> HostFailing { get; init; } = [];
+
+    public string? ProbeUrl { get; init; }
+
+    public string? StoreUrl { get; init; }
+
+    public IReadOnlyList<string> BannerServers { get; init; } = [];
+
     public string? Validate()
     {
         if (Width is < 320 or > 16384 || Height is < 240 or > 16384)

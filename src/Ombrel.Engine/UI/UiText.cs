@@ -35,7 +35,10 @@ public sealed class UiText : Graphic
     /// <summary>In reference pixels.</summary>
     public float FontSize { get; set; } = 24f;
 
-    /// <summary>Names the font the renderer draws with (and the measurer measures with).</summary>
+    /// <summary>The font key of the bold face.</summary>
+    public const string BoldFont = "bold";
+
+    /// <summary>Names the font the renderer draws with (and the measurer measures with); empty for the regular face.</summary>
     public string FontKey
     {
         get => _fontKey;

@@ -1,13 +1,19 @@
 using Ombrel.Engine.Scenes;
+using Ombrel.Localisation;
+using Ombrel.Scenes.Menu;
 
 namespace Ombrel.Scenes;
 
-/// <summary>The build list, in build-position order.</summary>
+/// <summary>The build list, in build-position order: the loading screen first, the main scene at position 1.</summary>
 public static class GameScenes
 {
     public static void Register(SceneManager scenes)
     {
-        scenes.Add(PlaceholderScene.Definition);
+        LanguageAssets.Register();
+        scenes.Add(LoadingScene.Definition);
+        scenes.Add(MainScene.Definition);
+        scenes.Add(StartScene.Definition);
         scenes.Add(Gallery.GalleryScene.Definition);
+        scenes.Add(PlaceholderScene.Definition);
     }
 }

@@ -8,15 +8,18 @@ namespace Ombrel.Engine.Backends.Desktop;
 /// <summary>
 /// The machine's TrueType font rasterised at a few sizes (the nearest larger one is drawn, scaled down
 /// with filtering, so text stays crisp from small labels to 1080p headlines). Without a font file it
-/// uses the library's built-in font.
+/// uses the library's built-in font. Text keyed <see cref="UI.UiText.BoldFont"/> is drawn with the bold face
+/// of the same family when one is installed.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private static readonly int[] Sizes = [20, 36, 64, 112];
 
     private readonly Font[] _fonts = new Font[Sizes.Length];
+    private readonly Font[] _boldFonts = new Font[Sizes.Length];
     private readonly byte[] _utf8 = new byte[4096];
     private readonly bool _loaded;
+    private readonly bool _boldLoaded;
 
     public FontCache(Log log)
     {
@@ -28,46 +31,45 @@ internal sealed class FontCache : IDisposable
         }
 
         var codepoints = Codepoints();
-        for (var i = 0; i < Sizes.Length; i++)
+        if (!LoadFace(path, codepoints, _fonts))
         {
-            _fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-            if (!Raylib.IsFontValid(_fonts[i]) || _fonts[i].GlyphCount == 0)
-            {
-                log.Warning($"Font {path} could not be loaded; using the built-in font.");
-                Unload();
-                return;
-            }
-
-            Raylib.GenTextureMipmaps(ref _fonts[i].Texture);
-            Raylib.SetTextureFilter(_fonts[i].Texture, Raylib_cs.TextureFilter.Trilinear);
+            log.Warning($"Font {path} could not be loaded; using the built-in font.");
+            return;
         }
 
         _loaded = true;
         log.Info($"Font: {path}");
+        var boldPath = FontLocator.Find(bold: true);
+        if (boldPath is not null && boldPath != path && LoadFace(boldPath, codepoints, _boldFonts))
+        {
+            _boldLoaded = true;
+            log.Info($"Bold font: {boldPath}");
+        }
     }
 
-    public Font FontFor(float size)
+    public Font FontFor(float size, bool bold = false)
     {
         if (!_loaded)
         {
             return Raylib.GetFontDefault();
         }
 
+        var set = bold && _boldLoaded ? _boldFonts : _fonts;
         for (var i = 0; i < Sizes.Length; i++)
         {
             if (Sizes[i] >= size * 0.95f)
             {
-                return _fonts[i];
+                return set[i];
             }
         }
 
-        return _fonts[^1];
+        return set[^1];
     }
 
     /// <summary>Width of a run of text at a size, without allocating.</summary>
-    public float Measure(ReadOnlySpan<char> text, float size)
+    public float Measure(ReadOnlySpan<char> text, float size, bool bold = false)
     {
-        var font = FontFor(size);
+        var font = FontFor(size, bold);
         unsafe
         {
             fixed (byte* p = Encode(text))
@@ -77,9 +79,9 @@ internal sealed class FontCache : IDisposable
         }
     }
 
-    public void Draw(ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, Raylib_cs.Color color)
+    public void Draw(ReadOnlySpan<char> text, System.Numerics.Vector2 position, float size, Raylib_cs.Color color, bool bold = false)
     {
-        var font = FontFor(size);
+        var font = FontFor(size, bold);
         unsafe
         {
             fixed (byte* p = Encode(text))
@@ -119,14 +121,38 @@ internal sealed class FontCache : IDisposable
         return _utf8.AsSpan(0, n + 1);
     }
 
+    private static bool LoadFace(string path, int[] codepoints, Font[] into)
+    {
+        for (var i = 0; i < Sizes.Length; i++)
+        {
+            into[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
+            if (!Raylib.IsFontValid(into[i]) || into[i].GlyphCount == 0)
+            {
+                Unload(into);
+                return false;
+            }
+
+            Raylib.GenTextureMipmaps(ref into[i].Texture);
+            Raylib.SetTextureFilter(into[i].Texture, Raylib_cs.TextureFilter.Trilinear);
+        }
+
+        return true;
+    }
+
     private void Unload()
     {
-        for (var i = 0; i < _fonts.Length; i++)
+        Unload(_fonts);
+        Unload(_boldFonts);
+    }
+
+    private static void Unload(Font[] fonts)
+    {
+        for (var i = 0; i < fonts.Length; i++)
         {
-            if (_fonts[i].Texture.Id != 0)
+            if (fonts[i].Texture.Id != 0)
             {
-                Raylib.UnloadFont(_fonts[i]);
-                _fonts[i] = default;
+                Raylib.UnloadFont(fonts[i]);
+                fonts[i] = default;
             }
         }
     }

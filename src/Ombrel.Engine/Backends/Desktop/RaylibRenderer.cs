@@ -243,7 +243,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 }
 
                 case UiDrawKind.Text:
-                    _fonts.Draw(c.TextSpan, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, color);
+                    _fonts.Draw(c.TextSpan, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, color, c.FontKey == UiText.BoldFont);
                     break;
             }
         }

@@ -38,6 +38,9 @@ internal static class IconGlyphs
             case IconKind.Exit: Exit(c); break;
             case IconKind.Play: Play(c); break;
             case IconKind.Close: c.Line(6, 6, 18, 18); c.Line(18, 6, 6, 18); break;
+            case IconKind.Info: c.Circle(12, 12, 9.5f); c.Disc(12, 7.6f, 1.45f); c.Line(12, 10.8f, 12, 17f); break;
+            case IconKind.Apps: Apps(c); break;
+            case IconKind.Language: Globe(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown icon.");
         }
     }
@@ -291,6 +294,32 @@ internal static class IconGlyphs
             var dir = Vector2.Normalize(to - from);
             c.Outline(p => SignedDistance.SegmentDistance(p, from + (dir * (R + 1f)), to - (dir * (R + 1f))));
         }
+    }
+
+    // Four rounded tiles, the usual sign for "more applications".
+    private static void Apps(IconCanvas c)
+    {
+        c.FillRect(3.5f, 3.5f, 10.5f, 10.5f, 2f);
+        c.FillRect(13.5f, 3.5f, 20.5f, 10.5f, 2f);
+        c.FillRect(3.5f, 13.5f, 10.5f, 20.5f, 2f);
+        c.Rect(14.5f, 14.5f, 19.5f, 19.5f, 1.5f);
+    }
+
+    // A globe: the outline, the equator, two parallels and a meridian lens.
+    private static void Globe(IconCanvas c)
+    {
+        c.Circle(12, 12, 9.5f);
+        c.Line(2.5f, 12, 21.5f, 12);
+        c.Line(4.8f, 7f, 19.2f, 7f);
+        c.Line(4.8f, 17f, 19.2f, 17f);
+        c.Outline(Meridian);
+    }
+
+    // An ellipse as tall as the globe and under half as wide; scaled distance is close enough at this weight.
+    private static float Meridian(Vector2 p)
+    {
+        var q = (p - V(12, 12)) / V(4.3f, 9.5f);
+        return (q.Length() - 1f) * 4.3f;
     }
 
     private static void Star(IconCanvas c)

@@ -30,4 +30,7 @@ public enum IconKind
     Exit,
     Play,
     Close,
+    Info,
+    Apps,
+    Language,
 }

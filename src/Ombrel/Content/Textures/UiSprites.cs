@@ -37,6 +37,19 @@ public static class UiSprites
             return img;
         });
 
+    /// <summary>An on/off switch drawn whole (track and knob in their colours), so one graphic shows one state.</summary>
+    public static Texture2D Switch(int width, int height, Color track, Color knob, bool knobRight)
+        => Get($"switch {width}x{height} {track} {knob} {knobRight}", () =>
+        {
+            var img = new Image(width, height);
+            var painter = new ImagePainter(img);
+            painter.FillRoundedRect(new Vector2(0.5f, 0.5f), new Vector2(width - 0.5f, height - 0.5f), height / 2f, track);
+            var r = (height / 2f) - 6f;
+            var cx = knobRight ? width - 6f - r : 6f + r;
+            painter.FillCircle(new Vector2(cx, height / 2f), r, knob);
+            return img;
+        });
+
     private static Texture2D Get(string key, Func<Image> make)
     {
         lock (Sync)

@@ -1,0 +1,33 @@
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.UI;
+using Ombrel.Menu;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>The row of dots under the selection screen's caption; the entry on show is lit.</summary>
+public sealed class CatalogueDots : Component
+{
+    public UiImage[] dots = [];
+    public Color on = MenuStyle.Accent;
+    public Color off = new(1f, 1f, 1f, 0.22f);
+
+    private int _lit = -1;
+
+    protected override void OnEnable() => _lit = -1;
+
+    protected override void OnLateUpdate()
+    {
+        var lit = items.currentItem - 1;
+        if (lit == _lit)
+        {
+            return;
+        }
+
+        _lit = lit;
+        for (var i = 0; i < dots.Length; i++)
+        {
+            dots[i].Color = i == lit ? on : off;
+        }
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ombrel.Content.Icons;
+using Ombrel.Content.Textures;
+using Ombrel.Engine.Calls;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Engine.UI;
+using Ombrel.Menu;
+using Ombrel.Shell;
+using static Ombrel.Scenes.Menu.MenuStyle;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>The game screen's controls: capture and system buttons on top, vision modes bottom left, fire, reload and aim bottom right.</summary>
+public static class GameScreen
+{
+    private static readonly Color Glass = new(0.07f, 0.08f, 0.1f, 0.62f);
+
+    public static void Build(Scene scene, items catalogue, manifest settings)
+    {
+        var canvas = UiFactory.Canvas(scene, "GameC");
+        catalogue.GameC = canvas;
+
+        Round(canvas, "Back", IconKind.Back, TopLeft, new Vector2(56f, 56f), 96f, OperationCall.To(catalogue, nameof(items.menusc)), background: Glass);
+        var photo = Round(canvas, "PhotoBtn", IconKind.Photo, TopRight, new Vector2(-56f, 56f), 96f, OperationCall.To(settings, nameof(manifest.snapshoot)), background: Glass);
+        catalogue.PhotoBtn = photo.GameObject;
+        var record = Round(canvas, "startrec", IconKind.Record, TopRight, new Vector2(-172f, 56f), 96f, null, background: Glass);
+        TintIcon(record, new Color(0.95f, 0.25f, 0.2f));
+        catalogue.startrec = record.GameObject;
+        var stop = Round(canvas, "stoprec", IconKind.Stop, TopRight, new Vector2(-172f, 56f), 96f, null, background: Glass);
+        stop.GameObject.SetActive(false);
+        Round(canvas, "CameraSwitch", IconKind.CameraSwitch, TopRight, new Vector2(-288f, 56f), 96f, null, background: Glass);
+
+        VisionModes(canvas);
+
+        var ring = UiFactory.Image(canvas, "Ammo Ring", BottomRight, BottomRight, new Vector2(-60f, -60f), new Vector2(236f, 236f), UiSprites.Ring(), new Color(0.97f, 0.69f, 0.2f, 0.95f));
+        ring.FillMethod = UiFillMethod.Radial360;
+        ring.FillOrigin = UiFillOrigin.Top;
+        ring.RaycastTarget = false;
+        Round(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, null, background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
+        Round(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, null, background: Glass);
+        Round(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, null, background: Glass);
+        canvas.SetActive(false);
+    }
+
+    private static void VisionModes(Engine.Core.GameObject canvas)
+    {
+        (IconKind Icon, string Key)[] modes =
+        [
+            (IconKind.VisionDefault, "vision_default"), (IconKind.VisionThermal, "vision_thermal"), (IconKind.VisionNight, "vision_night"),
+            (IconKind.VisionCrt, "vision_crt"), (IconKind.VisionInfrared, "vision_infrared"),
+        ];
+        var bar = UiFactory.Rect(canvas, "Vision Modes", BottomLeft, BottomLeft, new Vector2(56f, -56f), new Vector2(modes.Length * 150f, 132f));
+        var group = bar.AddComponent<ToggleGroup>();
+        for (var i = 0; i < modes.Length; i++)
+        {
+            var back = UiFactory.Image(bar, modes[i].Key, TopLeft, TopLeft, new Vector2(i * 150f, 0f), new Vector2(138f, 132f), UiSprites.RoundedRect(138, 132, 22f), Glass);
+            UiFactory.Image(back.GameObject, "Icon", Top, Top, new Vector2(0f, 18f), new Vector2(60f, 60f), IconTextures.Get(modes[i].Icon), Text).RaycastTarget = false;
+            var mark = UiFactory.Image(back.GameObject, "On", Bottom, Bottom, new Vector2(0f, -8f), new Vector2(96f, 5f), UiSprites.RoundedRect(96, 5, 2.5f), Accent);
+            mark.RaycastTarget = false;
+            var on = i == 0;
+            back.GameObject.AddComponent<Toggle>(t =>
+            {
+                t.Group = group;
+                t.Checkmark = mark;
+                t.TargetGraphic = back;
+                t.IsOn = on;
+            });
+            LocText(back.GameObject, "Label", modes[i].Key, 22f, Bottom, new Vector2(0f, -20f), new Vector2(134f, 30f), UiTextAlignment.MiddleCenter, TextDim);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using Ombrel.Engine.Core;
+using Ombrel.Menu;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>Until the weapon rig exists: shows the chosen weapon's model in the hands when the game screen opens.</summary>
+public sealed class HeldWeapon : Component
+{
+    /// <summary>Models by weapon number (index 0, the empty hands, has none).</summary>
+    public GameObject?[] models = [];
+
+    protected override void OnEnable()
+    {
+        for (var i = 0; i < models.Length; i++)
+        {
+            models[i]?.SetActive(i == items.currentWeapon);
+        }
+    }
+}

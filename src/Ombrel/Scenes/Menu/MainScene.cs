@@ -1,0 +1,61 @@
+using Ombrel.Content;
+using Ombrel.Content.Sounds;
+using Ombrel.Engine.Audio;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Menu;
+using Ombrel.Platform;
+using Ombrel.Shell;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>
+/// The main scene: the settings switches, the catalogue controller and its three screens, the panels,
+/// the menu music and the player rig. Built in steps so the loading screen's bar keeps moving.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = ApplicationInfo.Identifier;
+
+    /// <summary>Where the catalogue controller sits; the host sends its callbacks to this object.</summary>
+    public const string ItemsObject = "items";
+
+    public static SceneDefinition Definition { get; } = new(Name, BuildInSteps);
+
+    public static IEnumerable<float> BuildInSteps(Scene scene)
+    {
+        ContentShaders.Register();
+        scene.CreateObject("Lighting").AddComponent<RenderSettings>(r =>
+        {
+            r.AmbientSky = new Color(0.42f, 0.46f, 0.54f);
+            r.AmbientGround = new Color(0.16f, 0.14f, 0.12f);
+            r.Exposure = 1.3f;
+        });
+
+        var settings = scene.CreateObject("manifest").AddComponent<manifest>();
+        var music = scene.CreateObject("MenuMusic").AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameClips.Get(SoundNames.MenuMusic);
+            a.Loop = true;
+            a.Volume = 0.55f;
+        });
+        var catalogue = scene.CreateObject(ItemsObject).AddComponent<items>(i => i.menuMusic = music.GameObject);
+        catalogue.GameObject.AddComponent<MenuKeys>(k => k.catalogue = catalogue);
+        yield return 0.1f;
+
+        MenuStage.Build(scene, catalogue);
+        yield return 0.5f;
+
+        PlayerRig.Build(scene, catalogue, settings);
+        yield return 0.65f;
+
+        StartScreen.Build(scene, catalogue);
+        SelectionScreen.Build(scene, catalogue);
+        GameScreen.Build(scene, catalogue, settings);
+        yield return 0.85f;
+
+        MenuPanels.Build(scene, catalogue, settings);
+        yield return 1f;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Ombrel.Content.Icons;
+using Ombrel.Engine.Calls;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Engine.UI;
+using Ombrel.Localisation;
+using Ombrel.Menu;
+using Ombrel.Shell;
+using static Ombrel.Scenes.Menu.MenuStyle;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>The panels and dialogs over the screens: settings, about, more applications, exit, permission and rate.</summary>
+public static class MenuPanels
+{
+    public static void Build(Scene scene, items catalogue, manifest settings)
+    {
+        var canvas = UiFactory.Canvas(scene, "Panels", sortOrder: 10);
+        catalogue.isetings = Settings(canvas, catalogue, settings);
+        catalogue.iabout = About(canvas);
+        catalogue.imore = More(canvas, settings);
+        catalogue.exitDialog = Exit(canvas, settings);
+        catalogue.PermissionsPanel = Permission(canvas, catalogue);
+        Rate(scene, canvas, catalogue);
+    }
+
+    private static GameObject Settings(GameObject canvas, items catalogue, manifest settings)
+    {
+        var (root, card) = Modal(canvas, "isetings", new Vector2(1240f, 900f));
+        Heading(card, "settings_title");
+        const float W = 540f;
+        settings.MusicBtn = SwitchRow(card, "Music", IconKind.Music, "menu_music", new Vector2(60f, 150f), W, !manifest.musicBool, OperationCall.To(settings, nameof(manifest.musicCall))).GameObject;
+        SwitchRow(card, "Vibration", IconKind.Vibration, "vibration", new Vector2(640f, 150f), W, manifest.vibrate, OperationCall.To(settings, nameof(manifest.vibrateCall)));
+        SwitchRow(card, "Sleeves", IconKind.Sleeves, "sleeves", new Vector2(60f, 266f), W, manifest.ssleves, OperationCall.To(settings, nameof(manifest._sleves)));
+        settings.shockbut = SwitchRow(card, "Shockwave", IconKind.Shockwave, "shockwave", new Vector2(640f, 266f), W, manifest.shockwave, OperationCall.To(settings, nameof(manifest._shockwave)));
+        SwitchRow(card, "Mirror", IconKind.Mirror, "mirror", new Vector2(60f, 382f), W, manifest.mirror, OperationCall.To(settings, nameof(manifest.mirrorCall)));
+        SwitchRow(card, "Slow motion", IconKind.SlowMotion, "slow_motion", new Vector2(640f, 382f), W, manifest.slowmo, OperationCall.To(settings, nameof(manifest.slow)));
+
+        // Language: a segmented pair; the chosen one is lit.
+        var row = UiFactory.Image(card, "Language", TopLeft, TopLeft, new Vector2(60f, 510f), new Vector2(1120f, 110f), Content.Textures.UiSprites.RoundedRect(1120, 110, 22f), new Color(1f, 1f, 1f, 0.045f));
+        UiFactory.Image(row.GameObject, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(44f, 44f), Content.Icons.IconTextures.Get(IconKind.Language), Accent).RaycastTarget = false;
+        LocText(row.GameObject, "Label", "language", 32f, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(400f, 110f), UiTextAlignment.MiddleLeft, Text);
+        var choice = row.GameObject.AddComponent<LanguageChoice>();
+        (string Language, string Key)[] languages = [("local_en", "lang_en"), ("local_sr", "lang_sr")];
+        var marks = new Graphic?[languages.Length];
+        for (var i = 0; i < languages.Length; i++)
+        {
+            var button = Pill(row.GameObject, languages[i].Key, languages[i].Key, new Vector2(1f, 0.5f), new Vector2(-28f - ((languages.Length - 1 - i) * 250f), 0f), new Vector2(236f, 74f), primary: false, OperationCall.To(choice, nameof(LanguageChoice.Choose), languages[i].Language));
+            var lit = UiFactory.Image(button.GameObject, "Chosen", Center, Center, Vector2.Zero, new Vector2(236f, 74f), Content.Textures.UiSprites.Ring(256, 0.02f), Accent);
+            lit.Texture = Content.Textures.UiSprites.RoundedRect(236, 74, 37f);
+            lit.Color = new Color(0.97f, 0.69f, 0.2f, 0.28f);
+            lit.RaycastTarget = false;
+            marks[i] = lit;
+        }
+
+        choice.languages = [.. languages.Select(l => l.Language)];
+        choice.marks = marks;
+
+        var privacy = UiFactory.Rect(card, "Privacy", BottomLeft, BottomLeft, new Vector2(60f, -70f), new Vector2(420f, 80f));
+        LocText(privacy, "Label", "privacy", 28f, Center, Vector2.Zero, new Vector2(420f, 80f), UiTextAlignment.MiddleLeft, TextDim);
+        var hit = privacy.AddComponent<UiImage>(i => i.Color = new Color(0f, 0f, 0f, 0f));
+        privacy.AddComponent<Button>(b =>
+        {
+            b.TargetGraphic = hit;
+            b.OnClick.Add(OperationCall.To(settings, nameof(manifest._privacyURL)));
+        });
+
+        var closer = root.AddComponent<PanelSwitch>(p => p.target = root);
+        var done = Pill(card, "Done", "done", BottomRight, new Vector2(-60f, -60f), new Vector2(340f, 104f), primary: true, OperationCall.To(closer, nameof(PanelSwitch.Close)));
+        done.OnClick.Add(OperationCall.To(settings, nameof(manifest.Save)));
+        done.OnClick.Add(OperationCall.To(catalogue, nameof(items.save)));
+        return root;
+    }
+
+    private static GameObject About(GameObject canvas)
+    {
+        var (root, card) = Modal(canvas, "iabout", new Vector2(1100f, 700f));
+        Heading(card, "about_title");
+        var body = LocText(card, "Text", "about_text", 34f, Top, new Vector2(0f, 160f), new Vector2(940f, 330f), UiTextAlignment.UpperCenter, TextDim);
+        body.LineSpacing = 1.2f;
+        var closer = root.AddComponent<PanelSwitch>(p => p.target = root);
+        Pill(card, "Done", "done", Bottom, new Vector2(0f, -60f), new Vector2(340f, 104f), primary: true, OperationCall.To(closer, nameof(PanelSwitch.Close)));
+        return root;
+    }
+
+    private static GameObject More(GameObject canvas, manifest settings)
+    {
+        var (root, card) = Modal(canvas, "imore", new Vector2(1000f, 560f));
+        Heading(card, "more_title");
+        LocText(card, "Text", "more_text", 34f, Top, new Vector2(0f, 170f), new Vector2(860f, 150f), UiTextAlignment.UpperCenter, TextDim);
+        var closer = root.AddComponent<PanelSwitch>(p => p.target = root);
+        Pill(card, "Close", "back", Bottom, new Vector2(-190f, -60f), new Vector2(320f, 104f), primary: false, OperationCall.To(closer, nameof(PanelSwitch.Close)));
+        Pill(card, "Open", "open_store", Bottom, new Vector2(190f, -60f), new Vector2(320f, 104f), primary: true, OperationCall.To(settings, nameof(manifest.OpenMore)), IconKind.Apps);
+        return root;
+    }
+
+    private static GameObject Exit(GameObject canvas, manifest settings)
+    {
+        var (root, card) = Modal(canvas, "exitDialog", new Vector2(860f, 440f));
+        LocText(card, "Question", "exit_title", 54f, Top, new Vector2(0f, 90f), new Vector2(760f, 90f), UiTextAlignment.MiddleCenter, Text, bold: true);
+        var closer = root.AddComponent<PanelSwitch>(p => p.target = root);
+        Pill(card, "No", "no", Bottom, new Vector2(-180f, -60f), new Vector2(320f, 104f), primary: false, OperationCall.To(closer, nameof(PanelSwitch.Close)));
+        Pill(card, "Yes", "yes", Bottom, new Vector2(180f, -60f), new Vector2(320f, 104f), primary: true, OperationCall.To(settings, nameof(manifest.errExit)), IconKind.Exit);
+        return root;
+    }
+
+    private static GameObject Permission(GameObject canvas, items catalogue)
+    {
+        var (root, card) = Modal(canvas, "PermissionsPanel", new Vector2(1000f, 640f));
+        UiFactory.Image(card, "Icon", Top, Top, new Vector2(0f, 60f), new Vector2(96f, 96f), Content.Icons.IconTextures.Get(IconKind.Photo), Accent).RaycastTarget = false;
+        LocText(card, "Title", "perm_title", 52f, Top, new Vector2(0f, 176f), new Vector2(900f, 76f), UiTextAlignment.MiddleCenter, Text, bold: true);
+        var body = LocText(card, "Text", "perm_text", 32f, Top, new Vector2(0f, 270f), new Vector2(860f, 180f), UiTextAlignment.UpperCenter, TextDim);
+        body.LineSpacing = 1.2f;
+        Pill(card, "Allow", "perm_accept", Bottom, new Vector2(0f, -56f), new Vector2(420f, 110f), primary: true, OperationCall.To(catalogue, nameof(items.requestPermissions)));
+        return root;
+    }
+
+    private static void Rate(Scene scene, GameObject canvas, items catalogue)
+    {
+        var (root, card) = Modal(canvas, "RateUs", new Vector2(1100f, 620f));
+        UiFactory.Image(card, "Icon", Top, Top, new Vector2(0f, 56f), new Vector2(96f, 96f), Content.Icons.IconTextures.Get(IconKind.Rate), Accent).RaycastTarget = false;
+        LocText(card, "Title", "rate_title", 52f, Top, new Vector2(0f, 170f), new Vector2(1000f, 76f), UiTextAlignment.MiddleCenter, Text, bold: true);
+        LocText(card, "Text", "rate_text", 32f, Top, new Vector2(0f, 260f), new Vector2(900f, 120f), UiTextAlignment.UpperCenter, TextDim);
+
+        // The prompt is checked each time the start screen shows.
+        var prompt = scene.CreateObject("RateScript", catalogue.StartC);
+        var rate = prompt.AddComponent<RateScript>(r => r.RateUs = root);
+        Pill(card, "Never", "rate_never", Bottom, new Vector2(-340f, -56f), new Vector2(300f, 104f), primary: false, OperationCall.To(rate, nameof(RateScript.never)));
+        Pill(card, "Later", "rate_later", Bottom, new Vector2(0f, -56f), new Vector2(300f, 104f), primary: false, OperationCall.To(rate, nameof(RateScript.later)));
+        Pill(card, "Rate", "rate_now", Bottom, new Vector2(340f, -56f), new Vector2(300f, 104f), primary: true, OperationCall.To(rate, nameof(RateScript._rateUs)), IconKind.Rate);
+    }
+
+    private static void Heading(GameObject card, string key)
+        => LocText(card, "Heading", key, 52f, Top, new Vector2(0f, 60f), new Vector2(1000f, 76f), UiTextAlignment.MiddleCenter, Text, bold: true);
+}

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Geometry;
+using Ombrel.Engine.Mathematics;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Menu;
+using Ombrel.Scenes.Gallery;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>
+/// The menu's 3-D stage, far above the player so neither camera sees the other's world: the menu camera,
+/// a studio backdrop and lights, and the turning display holding one object per catalogue entry.
+/// </summary>
+public static class MenuStage
+{
+    public static readonly Vector3 Origin = new(0f, 100f, 0f);
+
+    public static void Build(Scene scene, items catalogue)
+    {
+        var stage = scene.CreateObject("Menu Stage");
+        stage.Transform.LocalPosition = Origin;
+
+        var cam = scene.CreateObject("GUICAM", stage);
+        cam.Transform.LocalPosition = new Vector3(0f, 0.07f, -1.05f);
+        cam.Transform.LookAt(Origin + new Vector3(0f, -0.045f, 0f));
+        cam.AddComponent<Engine.Rendering.Camera>(c =>
+        {
+            c.FieldOfView = 32f;
+            c.NearClip = 0.05f;
+            c.FarClip = 30f;
+            c.BackgroundColor = new Color(0.04f, 0.045f, 0.055f);
+            c.Depth = 1f;
+        });
+        cam.AddComponent<Engine.Audio.AudioListener>();
+        catalogue.GUICAM = cam;
+
+        Backdrop(scene, stage);
+        Lights(scene, stage);
+
+        var rot = scene.CreateObject("Rot", stage);
+        rot.AddComponent<Turntable>(t =>
+        {
+            t.Amplitude = 38f;
+            t.Period = 11f;
+            t.Tilt = -7f;
+        });
+        catalogue.Rot = rot;
+
+        var entries = new GameObject[Catalogue.Entries.Count];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var e = Catalogue.Entries[i];
+            var entry = scene.CreateObject(e.Name, rot);
+            // Muzzles point right, the way a catalogue shows a weapon side-on.
+            entry.Transform.LocalRotation = Rotation.Euler(0f, 90f, 0f);
+            entry.AddComponent<itemInfos>(info =>
+            {
+                info.weaponNumber = e.WeaponNumber;
+                info.ColdWeapon = e.ColdWeapon;
+                info.nameKey = e.NameKey;
+                info.descKey = e.DescKey;
+            });
+            PreviewModels.Attach(entry, e.WeaponNumber, 0.56f);
+            entries[i] = entry;
+        }
+
+        catalogue.item = entries;
+        catalogue.SphereSmall = scene.CreateObject("SphereSmall", stage);
+    }
+
+    private static void Backdrop(Scene scene, GameObject stage)
+    {
+        // A studio sweep: warm below, cool above, brightest just behind the display.
+        var b = Shapes.InsideOutSphere(6f, 48, 24);
+        for (var i = 0; i < b.VertexCount; i++)
+        {
+            var p = b.Positions[i];
+            var up = Math.Clamp((p.Y / 6f * 0.5f) + 0.5f, 0f, 1f);
+            var behind = Math.Clamp(p.Z / 6f, 0f, 1f);
+            var baseColor = Color.Lerp(new Color(0.085f, 0.08f, 0.075f), new Color(0.045f, 0.055f, 0.075f), MathF.Pow(up, 0.7f));
+            b.SetColor(i, Color.Lerp(baseColor, new Color(0.16f, 0.165f, 0.18f), MathF.Pow(behind, 6f) * (1f - MathF.Abs(up - 0.55f))));
+        }
+
+        var backdrop = scene.CreateObject("Backdrop", stage);
+        backdrop.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = b.ToMesh("menu backdrop");
+            r.Material = new Material(ShaderLibrary.Unlit);
+        });
+    }
+
+    private static void Lights(Scene scene, GameObject stage)
+    {
+        var key = scene.CreateObject("Key Light", stage);
+        key.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0.45f, -0.65f, 0.6f));
+        key.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Directional;
+            l.Color = new Color(1f, 0.95f, 0.88f);
+            l.Intensity = 3f;
+        });
+
+        var fill = scene.CreateObject("Fill Light", stage);
+        fill.Transform.LocalPosition = new Vector3(-0.6f, 0.1f, -0.5f);
+        fill.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = new Color(0.62f, 0.75f, 1f);
+            l.Intensity = 1f;
+            l.Range = 3f;
+        });
+
+        var rim = scene.CreateObject("Rim Light", stage);
+        rim.Transform.LocalPosition = new Vector3(0.3f, 0.45f, 0.6f);
+        rim.Transform.LookAt(Origin);
+        rim.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Spot;
+            l.Color = new Color(1f, 0.88f, 0.72f);
+            l.Intensity = 8f;
+            l.Range = 2.5f;
+            l.SpotAngle = 55f;
+        });
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Ombrel.CameraFeed;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Mathematics;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Menu;
+using Ombrel.Shell;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>The player rig of the game screen: the main camera, the head, and the weapon in the hands.</summary>
+public static class PlayerRig
+{
+    public static void Build(Scene scene, items catalogue, manifest settings)
+    {
+        var player = scene.CreateObject("Player");
+        catalogue.Player = player;
+
+        var camera = scene.CreateObject("Main Camera", player);
+        camera.Tag = Tags.MainCamera;
+        camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        camera.AddComponent<Engine.Rendering.Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.NearClip = 0.02f;
+            c.FarClip = 200f;
+            c.BackgroundColor = new Color(0.07f, 0.075f, 0.085f);
+        });
+        camera.AddComponent<cameraFlip>();
+        settings.cameraObj = camera;
+
+        var head = scene.CreateObject("Head", player);
+        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        head.SetActive(false);
+        catalogue.Head = head;
+
+        var light = scene.CreateObject("Hand Light", camera);
+        light.Transform.LocalRotation = Rotation.LookRotation(new Vector3(-0.3f, -0.6f, 0.7f));
+        light.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Directional;
+            l.Color = new Color(1f, 0.96f, 0.9f);
+            l.Intensity = 2.4f;
+        });
+
+        var hands = scene.CreateObject("Hands", camera);
+        hands.Transform.LocalPosition = new Vector3(0.17f, -0.15f, 0.42f);
+        hands.Transform.LocalRotation = Rotation.Euler(2f, -4f, 0f);
+        var models = new GameObject?[Catalogue.Entries.Count + 1];
+        foreach (var e in Catalogue.Entries)
+        {
+            var holder = scene.CreateObject(e.Name, hands);
+            PreviewModels.Attach(holder, e.WeaponNumber, 0.42f);
+            holder.SetActive(false);
+            models[e.WeaponNumber] = holder;
+        }
+
+        hands.AddComponent<HeldWeapon>(h => h.models = models);
+        player.SetActive(false);
+    }
+}
