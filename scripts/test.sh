@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds Ombrel and runs every test. On a fresh Debian machine (as root) it first installs what the
-# tests need: a virtual display (Xvfb), Mesa's software OpenGL, and ffmpeg.
+# tests need: a virtual display (Xvfb), Mesa's software OpenGL, ffmpeg, and xdotool to drive the window.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -8,7 +8,7 @@ export LIBGL_ALWAYS_SOFTWARE=1
 
 missing=()
 have_pkg() { dpkg-query -W -f='${Status}' "$1" 2>/dev/null | grep -q "install ok installed"; }
-for pkg in xvfb xauth libgl1-mesa-dri libglx-mesa0 libasound2 ffmpeg; do
+for pkg in xvfb xauth libgl1-mesa-dri libglx-mesa0 libasound2 ffmpeg xdotool; do
   have_pkg "$pkg" || missing+=("$pkg")
 done
 if ((${#missing[@]})); then

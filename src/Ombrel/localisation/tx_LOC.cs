@@ -3,16 +3,20 @@ using Ombrel.Engine.UI;
 
 namespace Ombrel.Localisation;
 
-// Interim stand-in so the menu builds while the localisation work lands; replaced wholesale by it.
+/// <summary>Shows the text of <see cref="STRING"/> in the current language each time it is enabled.</summary>
 public sealed class tx_LOC : Component
 {
     public string STRING = "";
 
     protected override void OnEnable()
     {
-        if (GetComponent<UiText>() is { } t)
+        var label = GetComponent<UiText>();
+        if (label is null)
         {
-            t.Text = TextManager.GetText(STRING) ?? string.Empty;
+            Log.Warning($"tx_LOC on '{Name}' has no text to fill.");
+            return;
         }
+
+        label.Text = TextManager.GetText(STRING) ?? string.Empty;
     }
 }

@@ -1,3 +1,6 @@
+using Ombrel.Capture;
+using Ombrel.Localisation;
+using Ombrel.Menu;
 using Ombrel.Shell;
 
 namespace Ombrel.Tests.Support;
@@ -15,5 +18,13 @@ public static class GameStatics
         manifest.musicBool = false;
         manifest.imaNet = false;
         manifest.brojpokretanja = 0;
+        TextManager.textTable = null;
+        TextManager.instance = null;
+        items.currentItem = 0;
+        items.currentWeapon = 0;
+        items.androidVer = 29;
+        items.hasCameraPremission = false;
+        pictureshare.ShareStart = false;
+        RecordingController.Instance = null;
     }
 }

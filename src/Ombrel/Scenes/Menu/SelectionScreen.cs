@@ -47,7 +47,7 @@ public static class SelectionScreen
 
         dotRow.AddComponent<CatalogueDots>(d => d.dots = dots);
 
-        var select = Pill(canvas, "Select", "select", Bottom, new Vector2(0f, -52f), new Vector2(480f, 124f), primary: true, OperationCall.To(catalogue, nameof(items.PlaySC)), IconKind.Aim);
+        var select = Pill(canvas, "Select", "select", Bottom, new Vector2(0f, -52f), new Vector2(480f, 124f), primary: true, OperationCall.To(catalogue, nameof(items.PlaySC)));
         catalogue.Selected = select.GameObject;
 
         var more = Round(canvas, "Moregames", IconKind.Apps, TopRight, new Vector2(-56f, 56f), 104f, null);

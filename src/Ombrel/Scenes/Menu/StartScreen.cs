@@ -29,7 +29,7 @@ public static class StartScreen
         UiFactory.Image(canvas, "Rule", Top, Top, new Vector2(0f, 392f), new Vector2(120f, 6f), UiSprites.RoundedRect(120, 6, 3f), Accent).RaycastTarget = false;
         LocText(canvas, "Tagline", "tagline", 40f, Top, new Vector2(0f, 418f), new Vector2(1200f, 60f), UiTextAlignment.MiddleCenter, TextDim);
 
-        Pill(canvas, "Play", "play", Top, new Vector2(0f, 540f), new Vector2(560f, 150f), primary: true, OperationCall.To(catalogue, nameof(items.SelectSC)), IconKind.Play);
+        Pill(canvas, "Play", "play", Top, new Vector2(0f, 540f), new Vector2(560f, 150f), primary: true, OperationCall.To(catalogue, nameof(items.SelectSC)));
 
         var row = UiFactory.Rect(canvas, "Buttons", Top, Top, new Vector2(0f, 770f), new Vector2(1100f, 200f));
         var opener = row.AddComponent<PanelOpeners>();
