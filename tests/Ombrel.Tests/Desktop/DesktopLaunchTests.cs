@@ -54,6 +54,21 @@ public sealed class DesktopLaunchTests : IDisposable
     }
 
     [Fact]
+    public void The_launch_counter_survives_real_restarts()
+    {
+        var settings = Path.Combine(_dir, "settings.json");
+        string[] args = ["--scene", "com.taskforn.ombrel.pravik", "--frames", "20", "--settings-file", settings, "--data-dir", Path.Combine(_dir, "data"), "--mute", "--probe-url", "http://127.0.0.1:9/"];
+        for (var run = 1; run <= 2; run++)
+        {
+            var result = DesktopProcess.Run(args, TimeSpan.FromSeconds(90));
+            Assert.True(result.ExitCode == 0, $"run {run}: exit {result.ExitCode}\n{result.Output}");
+        }
+
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(settings));
+        Assert.Equal(2, json.RootElement.GetProperty("values").GetProperty("brojPokretanjaNov").GetProperty("int").GetInt32());
+    }
+
+    [Fact]
     public void Bad_options_are_refused_with_a_message()
     {
         var result = DesktopProcess.Run(["--width", "10"], TimeSpan.FromSeconds(60));
