@@ -1,11 +1,22 @@
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Storage;
 using Ombrel.Platform;
+using Ombrel.Platform.Simulated;
+using Ombrel.Scenes;
+using Ombrel.Scenes.Menu;
 
 namespace Ombrel.Desktop;
 
 /// <summary>Builds the simulated phone host from the command line.</summary>
 internal static class SimulatedHostFactory
 {
-    public static IHostActivity? Create(Runtime runtime, LaunchOptions options, AppPaths paths) => null;
+    public static IHostActivity Create(Runtime runtime, LaunchOptions options, AppPaths paths)
+        => new SimulatedHost(runtime, new SimulatedHostOptions
+        {
+            VersionAnswer = options.HostVersion,
+            FailingMethods = [.. options.HostFailing],
+            MenuObject = MainScene.ItemsObject,
+            LoaderObject = LoadingScene.LoaderObject,
+            AnalyticsLogPath = Path.Combine(paths.DataDirectory, SimulatedHostOptions.DefaultAnalyticsFileName),
+        });
 }

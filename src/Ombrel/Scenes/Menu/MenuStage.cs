@@ -24,7 +24,7 @@ public static class MenuStage
 
         var cam = scene.CreateObject("GUICAM", stage);
         cam.Transform.LocalPosition = new Vector3(0f, 0.12f, -1.9f);
-        cam.Transform.LookAt(Origin + new Vector3(0f, -0.13f, 0f));
+        cam.Transform.LookAt(Origin + new Vector3(0f, -0.17f, 0f));
         cam.AddComponent<Engine.Rendering.Camera>(c =>
         {
             c.FieldOfView = 32f;
