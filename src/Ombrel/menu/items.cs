@@ -388,6 +388,7 @@ public sealed class items : Component
     {
         ShowBanner();
         Set(PermissionsPanel, false);
+        Log.Info("Permission panel closed.");
     }
 
     public void requestCameraPermission()

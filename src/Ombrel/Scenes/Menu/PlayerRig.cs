@@ -45,13 +45,13 @@ public static class PlayerRig
         });
 
         var hands = scene.CreateObject("Hands", camera);
-        hands.Transform.LocalPosition = new Vector3(0.17f, -0.15f, 0.42f);
+        hands.Transform.LocalPosition = new Vector3(0.13f, -0.12f, 0.36f);
         hands.Transform.LocalRotation = Rotation.Euler(2f, -4f, 0f);
         var models = new GameObject?[Catalogue.Entries.Count + 1];
         foreach (var e in Catalogue.Entries)
         {
             var holder = scene.CreateObject(e.Name, hands);
-            PreviewModels.Attach(holder, e.WeaponNumber, 0.42f);
+            PreviewModels.Attach(holder, e.WeaponNumber, 0f);
             holder.SetActive(false);
             models[e.WeaponNumber] = holder;
         }

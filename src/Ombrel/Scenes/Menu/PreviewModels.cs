@@ -9,14 +9,14 @@ namespace Ombrel.Scenes.Menu;
 /// <summary>Puts a weapon's model under an object, centred on it and scaled to a common display size.</summary>
 public static class PreviewModels
 {
-    /// <summary>Adds the model of <paramref name="weaponNumber"/> as a child of <paramref name="parent"/>, its bounds centred there and its longest side <paramref name="length"/> long.</summary>
+    /// <summary>Adds the model of <paramref name="weaponNumber"/> as a child of <paramref name="parent"/>, its bounds centred there and its longest side <paramref name="length"/> long (0: its real size).</summary>
     public static GameObject Attach(GameObject parent, int weaponNumber, float length)
     {
         var mesh = PistolModel.Build();
         var materials = new[] { Metal(), Polymer() };
         var (min, max) = mesh.Bounds;
         var size = max - min;
-        var scale = length / MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        var scale = length > 0f ? length / MathF.Max(size.X, MathF.Max(size.Y, size.Z)) : 1f;
         var centre = (min + max) * 0.5f;
         var model = parent.Scene!.CreateObject("Model", parent);
         model.Transform.LocalScale = new Vector3(scale);
