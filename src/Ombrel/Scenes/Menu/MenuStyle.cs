@@ -22,7 +22,7 @@ public static class MenuStyle
     public static readonly Color Button = new(0.13f, 0.145f, 0.175f, 0.92f);
     public static readonly Color ButtonLine = new(1f, 1f, 1f, 0.1f);
     public static readonly Color Card = new(0.075f, 0.085f, 0.105f, 1f);
-    public static readonly Color Dim = new(0.01f, 0.012f, 0.02f, 0.72f);
+    public static readonly Color Dim = new(0.01f, 0.012f, 0.02f, 0.8f);
     public static readonly Color SwitchOff = new(0.26f, 0.28f, 0.32f);
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
