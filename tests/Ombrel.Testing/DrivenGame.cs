@@ -6,11 +6,11 @@ namespace Ombrel.Testing;
 /// <summary>
 /// The real executable on a private X server of exactly the window's size, driven with real X input
 /// (xdotool) and photographed with ffmpeg, for end-to-end walks through the game. The window reads input
-/// once per frame, so presses are held for a few frames.
+/// once per frame, so presses are held long enough to span several frames even on a busy machine with software rendering.
 /// </summary>
 public sealed class DrivenGame : IDisposable
 {
-    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(110);
+    private static readonly TimeSpan Hold = TimeSpan.FromMilliseconds(250);
 
     private readonly Process _server;
     private readonly Process _game;

@@ -1,4 +1,5 @@
 using Ombrel.Content;
+using Ombrel.Content.Models;
 using Ombrel.Content.Sounds;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
@@ -43,6 +44,13 @@ public static class MainScene
         var catalogue = scene.CreateObject(ItemsObject).AddComponent<items>(i => i.menuMusic = music.GameObject);
         catalogue.GameObject.AddComponent<MenuKeys>(k => k.catalogue = catalogue);
         yield return 0.1f;
+
+        // The models are the slow part: one per step keeps the loading bar and the window alive.
+        for (var n = 1; n <= WeaponModels.Count; n++)
+        {
+            WeaponModels.Build(n);
+            yield return 0.1f + (0.4f * n / WeaponModels.Count);
+        }
 
         MenuStage.Build(scene, catalogue);
         yield return 0.5f;

@@ -62,7 +62,8 @@ public static class MenuStage
                 info.nameKey = e.NameKey;
                 info.descKey = e.DescKey;
             });
-            PreviewModels.Attach(entry, e.WeaponNumber, 0.56f);
+            // The stand shows them side-on between the arrows and above the caption.
+            PreviewModels.Attach(entry, e.WeaponNumber, new Vector2(1.0f, 0.36f));
             entries[i] = entry;
         }
 

@@ -51,7 +51,7 @@ public static class PlayerRig
         foreach (var e in Catalogue.Entries)
         {
             var holder = scene.CreateObject(e.Name, hands);
-            PreviewModels.Attach(holder, e.WeaponNumber, 0f);
+            PreviewModels.Attach(holder, e.WeaponNumber, System.Numerics.Vector2.Zero);
             holder.SetActive(false);
             models[e.WeaponNumber] = holder;
         }

@@ -1,0 +1,23 @@
+using System.Numerics;
+using Ombrel.Engine.Rendering;
+
+namespace Ombrel.Content.Models;
+
+/// <summary>
+/// A built weapon model ready to draw: the mesh, one material per sub-mesh, its bounds and the scale
+/// that makes it fill the menu's preview box like every other model.
+/// </summary>
+/// <param name="Number">The catalogue number, 1 to <see cref="WeaponModels.Count"/>.</param>
+/// <param name="Muzzle">Where shots leave, in the mesh's space; null for the grenade and the blades.</param>
+/// <param name="Size">The mesh's bounding size in metres.</param>
+/// <param name="Centre">The centre of the mesh's bounds, to put it in the middle of a stand.</param>
+/// <param name="DisplayScale">The scale at which the model fills a <see cref="WeaponModels.PreviewSize"/> preview box.</param>
+public sealed record WeaponModel(
+    int Number,
+    string Name,
+    Mesh Mesh,
+    IReadOnlyList<Material> Materials,
+    Vector3? Muzzle,
+    Vector3 Size,
+    Vector3 Centre,
+    float DisplayScale);
