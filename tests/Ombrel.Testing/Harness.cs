@@ -8,6 +8,7 @@ using Ombrel.Engine.Physics;
 using Ombrel.Engine.Sensors;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Randomness;
+using Ombrel.Engine.Video;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.Storage;
 
@@ -54,6 +55,8 @@ public sealed class Harness : IDisposable
         InputSystem = Runtime.AddSystem(new InputSystem(Input, log));
         Sensors = new ScriptedSensors();
         Runtime.AddSystem(new SensorSystem(Sensors));
+        Cameras = new ScriptedCameraProvider([.. options.CameraDevices]);
+        CameraSystem = Runtime.AddSystem(new CameraSystem(log, [Cameras]) { Model = options.DeviceModel });
         if (options.Physics)
         {
             Runtime.AddSystem(new PhysicsSystem(Runtime));
@@ -100,6 +103,11 @@ public sealed class Harness : IDisposable
 
     /// <summary>Scripted gyroscope and compass.</summary>
     public ScriptedSensors Sensors { get; }
+
+    /// <summary>Scripted cameras: the devices listed and every source opened, whose frames a test pushes.</summary>
+    public ScriptedCameraProvider Cameras { get; }
+
+    public CameraSystem CameraSystem { get; }
 
     public MemoryLogSink Logs { get; }
 

@@ -1,4 +1,5 @@
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Video;
 
 namespace Ombrel.Testing;
 
@@ -24,6 +25,13 @@ public sealed class HarnessOptions
 
     /// <summary>Give the runtime a physics system (on by default).</summary>
     public bool Physics { get; init; } = true;
+
+    /// <summary>The scripted cameras listed, in order: a rear and a front one, as on a phone, unless set.</summary>
+    public IReadOnlyList<CameraDeviceInfo> CameraDevices { get; init; } =
+        [new CameraDeviceInfo("Back camera", false), new CameraDeviceInfo("Front camera", true)];
+
+    /// <summary>What the camera system reports as the device's model.</summary>
+    public string DeviceModel { get; init; } = Ombrel.Engine.Video.DeviceModel.Desktop;
 
     /// <summary>Also print log lines to the console.</summary>
     public bool EchoLog { get; init; }

@@ -1,0 +1,203 @@
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Diagnostics;
+
+namespace Ombrel.Engine.Video;
+
+/// <summary>
+/// The device cameras: lists what the providers offer, makes <see cref="CameraTexture"/>s, and at the
+/// start of every frame moves the newest frame of each playing camera into its texture.
+/// </summary>
+public sealed class CameraSystem : IEngineSystem
+{
+    private readonly List<ICameraProvider> _providers = [];
+    private readonly List<CameraTexture> _textures = [];
+    private string? _model;
+
+    public CameraSystem(Log log, IEnumerable<ICameraProvider>? providers = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        Log = log;
+        foreach (var p in providers ?? [])
+        {
+            AddProvider(p);
+        }
+    }
+
+    public Log Log { get; }
+
+    public IReadOnlyList<ICameraProvider> Providers => _providers;
+
+    /// <summary>The camera <see cref="Create()"/> prefers when it is listed (a command-line choice).</summary>
+    public string? DefaultDeviceName { get; set; }
+
+    /// <summary>The device's model name; detected on first use unless the host set it.</summary>
+    public string Model
+    {
+        get => _model ??= DeviceModel.Detect();
+        set => _model = string.IsNullOrWhiteSpace(value) ? DeviceModel.Desktop : value.Trim();
+    }
+
+    /// <summary>Every provider's cameras, providers in the order added. Builds a new list: not for every frame.</summary>
+    public IReadOnlyList<CameraDeviceInfo> Devices
+    {
+        get
+        {
+            var all = new List<CameraDeviceInfo>();
+            foreach (var p in _providers)
+            {
+                all.AddRange(DevicesOf(p));
+            }
+
+            return all;
+        }
+    }
+
+    /// <summary>The configured camera if listed, else the first rear-facing one, else the first; null with none.</summary>
+    public CameraDeviceInfo? DefaultDevice
+    {
+        get
+        {
+            var devices = Devices;
+            return devices.FirstOrDefault(d => d.Name == DefaultDeviceName)
+                ?? devices.FirstOrDefault(d => !d.IsFrontFacing)
+                ?? (devices.Count > 0 ? devices[0] : null);
+        }
+    }
+
+    /// <summary>The textures made and not yet disposed.</summary>
+    public IReadOnlyList<CameraTexture> Textures => _textures;
+
+    public void AddProvider(ICameraProvider provider)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        _providers.Add(provider);
+    }
+
+    /// <summary>A texture for the default camera; with no cameras at all, one that never gets a frame.</summary>
+    public CameraTexture Create()
+    {
+        var device = DefaultDevice;
+        if (DefaultDeviceName is { Length: > 0 } wanted && device?.Name != wanted)
+        {
+            Log.Warning($"Camera '{wanted}' is not connected ({Describe(Devices)}); using {(device is null ? "none" : $"'{device.Name}'")}.");
+        }
+
+        if (device is null)
+        {
+            Log.Warning("No camera is connected; the camera picture stays empty.");
+            return Add(new CameraTexture(this, string.Empty, false, reportedMissing: true));
+        }
+
+        return Add(new CameraTexture(this, device.Name, device.IsFrontFacing, reportedMissing: false));
+    }
+
+    /// <summary>A texture for the named camera; an unknown name gives one that never gets a frame.</summary>
+    public CameraTexture Create(string deviceName)
+    {
+        ArgumentNullException.ThrowIfNull(deviceName);
+        var devices = Devices;
+        var device = devices.FirstOrDefault(d => d.Name == deviceName);
+        if (device is null)
+        {
+            Log.Warning($"No camera named '{deviceName}' ({Describe(devices)}); its picture stays empty.");
+        }
+
+        return Add(new CameraTexture(this, deviceName, device?.IsFrontFacing ?? false, reportedMissing: device is null));
+    }
+
+    public void BeginFrame(Runtime runtime)
+    {
+        var now = runtime.Time.UnscaledTimeAsDouble;
+        for (var i = 0; i < _textures.Count; i++)
+        {
+            _textures[i].Pump(now);
+        }
+    }
+
+    public void Shutdown(Runtime runtime)
+    {
+        for (var i = _textures.Count - 1; i >= 0; i--)
+        {
+            _textures[i].Stop();
+        }
+    }
+
+    // The first provider that lists the name opens it; error says why nothing opened.
+    internal ICameraSource? OpenSource(string name, bool quietIfMissing, out string error)
+    {
+        foreach (var p in _providers)
+        {
+            if (!Lists(p, name))
+            {
+                continue;
+            }
+
+            try
+            {
+                var source = p.Open(name);
+                if (source is not null)
+                {
+                    error = string.Empty;
+                    return source;
+                }
+            }
+            catch (Exception e)
+            {
+                error = $"Camera '{name}' could not be opened: {e.Message}";
+                Log.Warning(error);
+                return null;
+            }
+
+            error = $"Camera '{name}' could not be opened.";
+            Log.Warning(error);
+            return null;
+        }
+
+        error = $"Camera '{name}' is not connected.";
+        if (!quietIfMissing)
+        {
+            Log.Warning(error);
+        }
+
+        return null;
+    }
+
+    internal bool IsListed(string name) => _providers.Exists(p => Lists(p, name));
+
+    internal void Forget(CameraTexture texture) => _textures.Remove(texture);
+
+    private CameraTexture Add(CameraTexture texture)
+    {
+        _textures.Add(texture);
+        return texture;
+    }
+
+    private bool Lists(ICameraProvider provider, string name)
+    {
+        foreach (var d in DevicesOf(provider))
+        {
+            if (d.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private IReadOnlyList<CameraDeviceInfo> DevicesOf(ICameraProvider provider)
+    {
+        try
+        {
+            return provider.Devices;
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"Listing the cameras of {provider.GetType().Name} failed: {e.Message}");
+            return [];
+        }
+    }
+
+    private static string Describe(IReadOnlyList<CameraDeviceInfo> devices)
+        => devices.Count == 0 ? "there are none" : "there are " + string.Join(", ", devices.Select(d => $"'{d.Name}'"));
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+
+namespace Ombrel.Engine.Video;
+
+/// <summary>
+/// A background thread that calls a frame callback at a steady rate, paced on a stopwatch: late frames
+/// are caught up by skipping, never by bursting. Stopping wakes it at once. At a rate of 0 it calls
+/// back as fast as the callback returns, for callbacks that wait for their frames themselves.
+/// </summary>
+internal sealed class PacedFrameThread : IDisposable
+{
+    private readonly string _name;
+    private readonly double _framesPerSecond;
+    private readonly Func<long, bool> _frame;
+    private readonly Action<Exception> _failed;
+    private ManualResetEventSlim? _stop;
+    private Thread? _thread;
+
+    /// <param name="frame">Gets the frame number (from 0 at start); returns false to end the thread.</param>
+    /// <param name="failed">Gets what the callback threw; the thread has ended.</param>
+    public PacedFrameThread(string name, double framesPerSecond, Func<long, bool> frame, Action<Exception> failed)
+    {
+        _name = name;
+        _framesPerSecond = framesPerSecond;
+        _frame = frame;
+        _failed = failed;
+    }
+
+    public bool IsRunning => _thread is not null;
+
+    public void Start()
+    {
+        if (_thread is not null)
+        {
+            return;
+        }
+
+        var stop = new ManualResetEventSlim();
+        _stop = stop;
+        _thread = new Thread(() => Run(stop)) { IsBackground = true, Name = _name };
+        _thread.Start();
+    }
+
+    public void Stop()
+    {
+        var thread = _thread;
+        if (thread is null)
+        {
+            return;
+        }
+
+        _stop!.Set();
+        if (thread != Thread.CurrentThread)
+        {
+            thread.Join(TimeSpan.FromSeconds(2));
+        }
+
+        _stop.Dispose();
+        _stop = null;
+        _thread = null;
+    }
+
+    public void Dispose() => Stop();
+
+    private void Run(ManualResetEventSlim stop)
+    {
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            long frame = 0;
+            while (!stop.IsSet)
+            {
+                if (!_frame(frame))
+                {
+                    return;
+                }
+
+                frame++;
+                if (_framesPerSecond <= 0)
+                {
+                    continue;
+                }
+
+                var due = frame / _framesPerSecond;
+                var now = clock.Elapsed.TotalSeconds;
+                if (now > due + (3 / _framesPerSecond))
+                {
+                    // Too far behind (a busy machine, a debugger): drop the missed frames.
+                    frame = (long)(now * _framesPerSecond);
+                    continue;
+                }
+
+                if (due > now && stop.Wait(TimeSpan.FromSeconds(due - now)))
+                {
+                    return;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            _failed(e);
+        }
+    }
+}
