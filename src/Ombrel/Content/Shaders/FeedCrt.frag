@@ -1,0 +1,72 @@
+#version 330
+
+// An old picture tube on the feed plane: the glass bulges (barrel curvature, black corners), the
+// picture is drawn in glowing scanlines through a red-green-blue aperture mask, with the tube's
+// gamma, a little beam softness and colour misconvergence.
+
+in vec2 fragTexCoord;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+
+out vec4 finalColor;
+
+const float Curvature = 0.16;
+const float InputGamma = 2.4;
+const float OutputGamma = 2.2;
+
+vec3 sampleTube(vec2 uv, float px)
+{
+    // Three beams that do not quite converge, each a little wide.
+    vec3 c;
+    c.r = texture(texture0, uv + vec2(px * 0.9, 0.0)).r;
+    c.g = texture(texture0, uv).g;
+    c.b = texture(texture0, uv - vec2(px * 0.9, 0.0)).b;
+    vec3 side = texture(texture0, uv + vec2(px * 1.6, 0.0)).rgb + texture(texture0, uv - vec2(px * 1.6, 0.0)).rgb;
+    c = mix(c, side * 0.5, 0.3);
+    return pow(max(c, vec3(0.0)), vec3(InputGamma));
+}
+
+void main()
+{
+    // Centred coordinates, bulged outwards so the picture curves and its corners fall off the glass.
+    vec2 c = fragTexCoord * 2.0 - 1.0;
+    vec2 bent = c * (1.0 + Curvature * (c.yx * c.yx)) / (1.0 + Curvature * 0.35);
+    vec2 uv = bent * 0.5 + 0.5;
+
+    // How many screen pixels the plane covers decides the scanline count, so lines never alias.
+    vec2 perPixel = fwidth(fragTexCoord);
+    float rows = 1.0 / max(perPixel.y, 1e-5);
+    float lines = clamp(floor(rows / 3.0), 90.0, 320.0);
+    float px = max(perPixel.x, 1e-5);
+
+    // Sample at the centre of the scanline the pixel belongs to.
+    float line = uv.y * lines;
+    float centre = (floor(line) + 0.5) / lines;
+    vec3 col = sampleTube(vec2(uv.x, centre), px);
+
+    // A beam is wider where it is brighter, so bright lines fill in and dark ones show gaps.
+    float offset = fract(line) - 0.5;
+    float brightness = max(max(col.r, col.g), col.b);
+    float width = mix(0.2, 0.34, sqrt(brightness));
+    col *= exp(-(offset * offset) / (2.0 * width * width));
+
+    // Aperture grille: one red, green and blue stripe per three screen columns.
+    int column = int(mod(gl_FragCoord.x, 3.0));
+    vec3 mask = vec3(0.62);
+    mask[column] = 1.0;
+    col *= mask;
+
+    // Scanlines and mask take light away; the tube is driven harder to make up for it.
+    col *= 2.1;
+    col = pow(col, vec3(1.0 / OutputGamma));
+
+    // Darker edges of the glass, a faint reflection, and black past the tube's rounded corners.
+    float vignette = smoothstep(1.6, 0.6, length(bent * vec2(0.9, 1.0)));
+    col *= mix(0.55, 1.0, vignette);
+    col += vec3(0.035) * smoothstep(0.6, 0.0, length(c - vec2(-0.45, -0.55)));
+    vec2 edge = abs(bent);
+    float corner = length(max(edge - vec2(0.94), 0.0)) - 0.06 + max(max(edge.x, edge.y) - 1.0, 0.0);
+    float inside = 1.0 - smoothstep(-0.004, 0.004, corner);
+    finalColor = vec4(col * inside * colDiffuse.rgb, 1.0);
+}

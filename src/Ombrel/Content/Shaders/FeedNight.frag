@@ -1,0 +1,104 @@
+#version 330
+
+// Night vision on the feed plane: the picture's brightness through an image intensifier. Shadows are
+// lifted, everything turns phosphor green, bright spots glow and bloom, the tube's grain crawls over
+// the picture and its rim falls off into the dark.
+
+in vec2 fragTexCoord;
+
+uniform sampler2D texture0;
+uniform vec4 colDiffuse;
+// Scaled seconds when the renderer provides them; the grain also reseeds from the picture itself.
+uniform vec4 _Time;
+
+out vec4 finalColor;
+
+float luma(vec3 c)
+{
+    return dot(c, vec3(0.299, 0.587, 0.114));
+}
+
+uint mixBits(uint x)
+{
+    x ^= x >> 16;
+    x *= 0x7feb352du;
+    x ^= x >> 15;
+    x *= 0x846ca68bu;
+    x ^= x >> 16;
+    return x;
+}
+
+float grain(vec2 pixel, uint seed)
+{
+    uvec2 p = uvec2(ivec2(pixel) + 65536);
+    return float(mixBits(p.x ^ mixBits(p.y ^ seed))) / 4294967295.0;
+}
+
+// The tube's brightness control reads the scene's mean brightness from a sparse grid. The same
+// samples seed the grain: a live camera's picture never repeats exactly, so neither does the grain.
+float sceneLight(out uint seed)
+{
+    float sum = 0.0;
+    seed = uint(_Time.y * 60.0);
+    for (int y = 0; y < 5; y++)
+    {
+        for (int x = 0; x < 5; x++)
+        {
+            vec3 c = texture(texture0, (vec2(x, y) + 0.5) / 5.0).rgb;
+            sum += luma(c);
+            seed = mixBits(seed ^ floatBitsToUint(c.r + c.g * 3.0 + c.b * 7.0));
+        }
+    }
+
+    return sum / 25.0;
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec2 size = vec2(textureSize(texture0, 0));
+    vec2 unit = vec2(size.y / size.x, 1.0);
+
+    // The intensifier is softer than the camera.
+    vec2 r = unit * 0.0018;
+    float l = luma(texture(texture0, uv).rgb) * 0.4;
+    l += luma(texture(texture0, uv + vec2(r.x, 0.0)).rgb) * 0.15;
+    l += luma(texture(texture0, uv - vec2(r.x, 0.0)).rgb) * 0.15;
+    l += luma(texture(texture0, uv + vec2(0.0, r.y)).rgb) * 0.15;
+    l += luma(texture(texture0, uv - vec2(0.0, r.y)).rgb) * 0.15;
+
+    // The tube's brightness control: a dim scene is amplified more (up to four times), a bright one less.
+    uint seed;
+    float gain = clamp(0.35 / max(sceneLight(seed), 1e-3), 0.6, 4.0);
+    l *= gain;
+
+    // Gain with a soft shoulder: dark areas come up a lot, bright ones saturate gently; a touch of
+    // S-curve keeps the contrast a lifted picture would lose.
+    float v = 1.0 - exp(-l * 3.0);
+    v = mix(v, v * v * (3.0 - 2.0 * v), 0.5);
+
+    float bloom = 0.0;
+    for (int k = 0; k < 10; k++)
+    {
+        float a = float(k) * 0.6283 + 0.3;
+        vec2 dir = vec2(cos(a), sin(a)) * unit;
+        bloom += smoothstep(0.6, 1.0, luma(texture(texture0, uv + dir * 0.009).rgb) * gain) * 0.6;
+        bloom += smoothstep(0.6, 1.0, luma(texture(texture0, uv + dir * 0.022).rgb) * gain) * 0.4;
+    }
+
+    v += bloom / 10.0 * 0.45;
+
+    // Grain in clumps of about two screen pixels, strongest where the tube is starved of light.
+    float n = grain(gl_FragCoord.xy * 0.5, seed) - 0.5;
+    float fine = grain(gl_FragCoord.xy, seed ^ 0x9e3779b9u) - 0.5;
+    v += (n * 0.7 + fine * 0.3) * mix(0.26, 0.09, v);
+
+    // The tube's round field of view darkens towards its rim.
+    vec2 d = (uv - 0.5) * vec2(size.x / size.y, 1.0);
+    v *= mix(1.0, smoothstep(1.05, 0.35, length(d)), 0.85);
+
+    vec3 phosphor = vec3(0.26, 1.0, 0.3) * v;
+    // Highlights burn towards a pale green-white.
+    phosphor = mix(phosphor, vec3(0.82, 1.0, 0.78), smoothstep(0.9, 1.3, v) * 0.6);
+    finalColor = vec4(clamp(phosphor, 0.0, 1.0) * colDiffuse.rgb, 1.0);
+}

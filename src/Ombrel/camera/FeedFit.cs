@@ -1,0 +1,38 @@
+using System.Numerics;
+using Ombrel.Engine.Core;
+
+namespace Ombrel.CameraFeed;
+
+/// <summary>
+/// Scales the feed plane's holder so a picture of the plane's aspect covers the whole view at any window
+/// shape and field of view, cropping the overflow like a phone's camera preview.
+/// </summary>
+public sealed class FeedFit : Component
+{
+    public Engine.Rendering.Camera? view;
+    public Transform? plane;
+
+    /// <summary>Distance of the plane in front of the camera, in metres.</summary>
+    public float distance = 90f;
+
+    protected override void OnLateUpdate()
+    {
+        if (view is null || plane is null)
+        {
+            return;
+        }
+
+        var halfHeight = distance * MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f);
+        var halfWidth = halfHeight * view.Aspect;
+        var size = plane.LocalScale;
+        if (size.X <= 0f || size.Y <= 0f)
+        {
+            return;
+        }
+
+        // Unit quad scaled by the plane: cover both directions, a hair over so no edge shows.
+        var cover = 1.02f * MathF.Max(2f * halfWidth / size.X, 2f * halfHeight / size.Y);
+        Transform.LocalScale = new Vector3(cover, cover, 1f);
+        Transform.LocalPosition = new Vector3(0f, 0f, distance);
+    }
+}

@@ -1,0 +1,72 @@
+using Ombrel.Content;
+using Ombrel.Engine.Rendering;
+
+namespace Ombrel.CameraFeed;
+
+/// <summary>
+/// The vision-mode shaders by name. Their sources are embedded under Content/Shaders; the feed-plane
+/// ones share one vertex stage so the main texture's tiling and offset still apply to the camera image.
+/// </summary>
+public static class VisionShaders
+{
+    public const string FeedDefault = "Ombrel/Feed/Default";
+    public const string FeedThermal = "Ombrel/Feed/Thermal";
+    public const string FeedNight = "Ombrel/Feed/Night";
+    public const string FeedCrt = "Ombrel/Feed/Crt";
+
+    /// <summary>The infrared targeting overlay drawn just in front of the feed plane.</summary>
+    public const string Infrared = "Ombrel/Feed/Infrared";
+
+    /// <summary>The goggles pass of <see cref="Nightvision"/>.</summary>
+    public const string NightVision = "Hidden/NightVision";
+
+    /// <summary>The simple green pass of <see cref="nightvisionCam"/>.</summary>
+    public const string NightVisionCam = "Custom/nightvision";
+
+    /// <summary>The curved-tube pass of <see cref="crtshader"/>.</summary>
+    public const string CrtScreen = "Ombrel/Screen/Crt";
+
+    public const string Ripple = "Ombrel/Screen/Ripple";
+
+    private const string Prefix = "Ombrel.Content.Shaders.";
+
+    private static readonly Lock Gate = new();
+    private static bool _registered;
+
+    /// <summary>Registers every vision shader once; safe to call from anywhere, any number of times.</summary>
+    public static void Register()
+    {
+        lock (Gate)
+        {
+            if (_registered)
+            {
+                return;
+            }
+
+            // The embedded set goes in first, so it can never later replace the entries made here.
+            ContentShaders.Register();
+            var surface = Read("FeedSurface.vert");
+            Add(FeedDefault, surface, "FeedDefault.frag");
+            Add(FeedThermal, surface, "FeedThermal.frag");
+            Add(FeedNight, surface, "FeedNight.frag");
+            Add(FeedCrt, surface, "FeedCrt.frag");
+            Add(Infrared, surface, "InfraredOverlay.frag");
+            Add(NightVision, null, "NightGoggles.frag");
+            Add(NightVisionCam, null, "NightScope.frag");
+            Add(CrtScreen, null, "CrtScreen.frag");
+            Add(Ripple, null, "ScreenRipple.frag");
+            _registered = true;
+        }
+    }
+
+    private static void Add(string name, string? vertex, string fragmentFile)
+        => ShaderLibrary.Register(new ShaderSource(name, vertex, Read(fragmentFile)));
+
+    private static string Read(string file)
+    {
+        using var stream = typeof(VisionShaders).Assembly.GetManifestResourceStream(Prefix + file)
+            ?? throw new InvalidOperationException($"The shader source '{file}' is not embedded in the game assembly.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+}
