@@ -1,6 +1,11 @@
 using BenchmarkDotNet.Running;
 using Ombrel.Benchmarks;
 
+if (args.Length > 0 && args[0] == "camera")
+{
+    return CameraBenchmark.Run(args.Skip(1).ToArray());
+}
+
 if (args.Length > 0 && args[0] == "render")
 {
     return RenderBenchmark.Run(args.Skip(1).ToArray());

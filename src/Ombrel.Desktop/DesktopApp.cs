@@ -9,6 +9,7 @@ using Ombrel.Engine.Input;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Sensors;
 using Ombrel.Engine.UI;
+using Ombrel.Engine.Video;
 using Ombrel.Engine.Storage;
 using Ombrel.Platform;
 using Ombrel.Scenes;
@@ -81,7 +82,8 @@ internal static class DesktopApp
         runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
         runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend()));
 
-        runtime.AddSystem(CreatePlatform(runtime, options, paths, log));
+        var platform = runtime.AddSystem(CreatePlatform(runtime, options, paths, log));
+        runtime.AddSystem(CreateCameras(options, platform.Config, log));
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)
@@ -162,6 +164,34 @@ internal static class DesktopApp
 
         log.Info($"Ombrel stopped after {frames} frames.");
         return 0;
+    }
+
+    /// <summary>The cameras, in the order they are listed: a file given on the command line, the webcams, then the demo camera.</summary>
+    private static CameraSystem CreateCameras(LaunchOptions options, GameConfig config, Log log)
+    {
+        var cameras = new CameraSystem(log);
+        if (options.CameraFile is { } file)
+        {
+            var provider = new FileCameraProvider(file, log);
+            cameras.AddProvider(provider);
+            cameras.DefaultDeviceName = provider.DeviceName;
+        }
+
+        cameras.AddProvider(new FlashCapProvider(log, config.FrontCameras));
+        cameras.AddProvider(new DemoCameraProvider(options.Seed ?? 1));
+        if (options.Camera is not null)
+        {
+            cameras.DefaultDeviceName = options.Camera;
+        }
+
+        if (!string.IsNullOrWhiteSpace(options.DeviceModel))
+        {
+            cameras.Model = options.DeviceModel;
+        }
+
+        var listed = cameras.Devices;
+        log.Info($"Cameras: {string.Join(", ", listed.Select(d => d.IsFrontFacing ? d.Name + " (front)" : d.Name))}; opening {cameras.DefaultDevice?.Name ?? "none"}; device model '{cameras.Model}'.");
+        return cameras;
     }
 
     private static PlatformServices CreatePlatform(Runtime runtime, LaunchOptions options, AppPaths paths, Log log)

@@ -26,12 +26,15 @@ internal static class DesktopCommand
         var hostFail = new Option<string[]>("--host-fail") { Description = "Host methods the simulated host fails, to see the error paths (repeat or separate with commas).", AllowMultipleArgumentsPerToken = true };
         var probeUrl = new Option<string?>("--probe-url") { Description = "Address of the network-reachability probe (overrides the configuration file)." };
         var storeUrl = new Option<string?>("--store-url") { Description = "Store web-page prefix; the application identifier follows (overrides the configuration file)." };
+        var camera = new Option<string?>("--camera") { Description = "Camera to open by name (see the log's list of cameras)." };
+        var cameraFile = new Option<string?>("--camera-file") { Description = "Play a video file (through ffmpeg) or show a picture as the camera, looping." };
+        var deviceModel = new Option<string?>("--device-model") { Description = "Device model to report instead of this machine's." };
         var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
             width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, scene,
-            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer,
+            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel,
         };
 
         root.SetAction(result =>
@@ -56,6 +59,9 @@ internal static class DesktopCommand
                 ProbeUrl = result.GetValue(probeUrl),
                 StoreUrl = result.GetValue(storeUrl),
                 BannerServers = result.GetValue(bannerServer) ?? [],
+                Camera = result.GetValue(camera),
+                CameraFile = result.GetValue(cameraFile),
+                DeviceModel = result.GetValue(deviceModel),
             };
             var problem = options.Validate();
             if (problem is not null)

@@ -42,6 +42,12 @@ internal sealed class LaunchOptions
 
     public IReadOnlyList<string> BannerServers { get; init; } = [];
 
+    public string? Camera { get; init; }
+
+    public string? CameraFile { get; init; }
+
+    public string? DeviceModel { get; init; }
+
     public string? Validate()
     {
         if (Width is < 320 or > 16384 || Height is < 240 or > 16384)

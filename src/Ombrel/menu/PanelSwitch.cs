@@ -10,4 +10,6 @@ public sealed class PanelSwitch : Component
     public void Open() => target?.SetActive(true);
 
     public void Close() => target?.SetActive(false);
+
+    public void Flip() => target?.SetActive(!target.ActiveSelf);
 }

@@ -32,6 +32,9 @@ public sealed class GameConfig
     /// <summary>Base addresses of the cross-promotion banner servers, first one first.</summary>
     public List<string> BannerServers { get; set; } = ["https://banners.taskforn.example/ombrel/"];
 
+    /// <summary>Names of the cameras that face the user (webcams do not say so themselves).</summary>
+    public List<string> FrontCameras { get; set; } = [];
+
     /// <summary>Seconds a web request may take before it counts as failed.</summary>
     public double WebTimeoutSeconds { get; set; } = 5;
 
@@ -94,5 +97,6 @@ public sealed class GameConfig
         }
 
         BannerServers = [.. (BannerServers ?? defaults.BannerServers).Where(s => !string.IsNullOrWhiteSpace(s))];
+        FrontCameras = [.. (FrontCameras ?? []).Where(s => !string.IsNullOrWhiteSpace(s)).Select(s => s.Trim())];
     }
 }

@@ -199,6 +199,7 @@ public sealed class ManifestTests
         musicButton.AddComponent<Toggle>(t => t.SetIsOnWithoutNotify(musicToggle));
         var shock = scene.CreateObject("Shockwave").AddComponent<Toggle>(t => t.SetIsOnWithoutNotify(true));
         var camera = scene.CreateObject("Camera");
+        camera.AddComponent<Engine.Rendering.Camera>();
         camera.AddComponent<cameraFlip>();
         scene.CreateObject("manifest").AddComponent<manifest>(m =>
         {

@@ -26,6 +26,8 @@ public sealed class GameHarness : IDisposable
             AudioBackend = baseOptions.AudioBackend,
             Physics = baseOptions.Physics,
             EchoLog = baseOptions.EchoLog,
+            CameraDevices = baseOptions.CameraDevices,
+            DeviceModel = baseOptions.DeviceModel,
             Configure = runtime =>
             {
                 Platform = runtime.AddSystem(new PlatformServices(Browser, Web) { Recorder = Recorder });

@@ -569,6 +569,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         SetVec3(shader, "ambientSky", new Vector3(sky.R, sky.G, sky.B));
         SetVec3(shader, "ambientGround", new Vector3(ground.R, ground.G, ground.B));
         SetFloat(shader, "exposure", _settings?.Exposure ?? 1f);
+        // Surfaces get the same clock as full-screen passes, for grain and scrolling looks.
+        SetVec4(shader, "_Time", new Vector4(_time / 20f, _time, _time * 2f, _time * 3f));
         var count = shader.Location("lightCount");
         if (count >= 0)
         {

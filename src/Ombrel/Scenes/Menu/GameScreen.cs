@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.CameraFeed;
 using Ombrel.Content.Icons;
 using Ombrel.Content.Textures;
 using Ombrel.Engine.Calls;
@@ -16,7 +17,7 @@ public static class GameScreen
 {
     private static readonly Color Glass = new(0.07f, 0.08f, 0.1f, 0.62f);
 
-    public static void Build(Scene scene, items catalogue, manifest settings)
+    public static void Build(Scene scene, items catalogue, manifest settings, shaderchange feed)
     {
         var canvas = UiFactory.Canvas(scene, "GameC");
         catalogue.GameC = canvas;
@@ -29,9 +30,10 @@ public static class GameScreen
         catalogue.startrec = record.GameObject;
         var stop = Round(canvas, "stoprec", IconKind.Stop, TopRight, new Vector2(-172f, 56f), 96f, null, background: Glass);
         stop.GameObject.SetActive(false);
-        Round(canvas, "CameraSwitch", IconKind.CameraSwitch, TopRight, new Vector2(-288f, 56f), 96f, null, background: Glass);
+        var switcher = Round(canvas, "CameraSwitch", IconKind.CameraSwitch, TopRight, new Vector2(-288f, 56f), 96f, OperationCall.To(feed, nameof(shaderchange._SwitchToFront)), background: Glass);
+        feed.frontFacingButton = switcher.GameObject;
 
-        VisionModes(canvas);
+        VisionModes(canvas, feed);
 
         var ring = UiFactory.Image(canvas, "Ammo Ring", BottomRight, BottomRight, new Vector2(-60f, -60f), new Vector2(236f, 236f), UiSprites.Ring(), new Color(0.97f, 0.69f, 0.2f, 0.95f));
         ring.FillMethod = UiFillMethod.Radial360;
@@ -43,29 +45,44 @@ public static class GameScreen
         canvas.SetActive(false);
     }
 
-    private static void VisionModes(Engine.Core.GameObject canvas)
+    private static void VisionModes(Engine.Core.GameObject canvas, shaderchange feed)
     {
         (IconKind Icon, string Key)[] modes =
         [
             (IconKind.VisionDefault, "vision_default"), (IconKind.VisionThermal, "vision_thermal"), (IconKind.VisionNight, "vision_night"),
             (IconKind.VisionCrt, "vision_crt"), (IconKind.VisionInfrared, "vision_infrared"),
         ];
-        var bar = UiFactory.Rect(canvas, "Vision Modes", BottomLeft, BottomLeft, new Vector2(56f, -56f), new Vector2(modes.Length * 150f, 132f));
+        // The modes fold out of one eye button, so the picture stays clear.
+        var bar = UiFactory.Rect(canvas, "Vision Modes", BottomLeft, BottomLeft, new Vector2(172f, -56f), new Vector2(modes.Length * 150f, 132f));
         var group = bar.AddComponent<ToggleGroup>();
+        var opener = canvas.AddComponent<PanelSwitch>(p => p.target = bar);
+        Round(canvas, "Vision", IconKind.VisionDefault, BottomLeft, new Vector2(56f, -74f), 96f, OperationCall.To(opener, nameof(PanelSwitch.Flip)), background: Glass);
+        feed.defaultButt = bar;
         for (var i = 0; i < modes.Length; i++)
         {
+            var index = i;
             var back = UiFactory.Image(bar, modes[i].Key, TopLeft, TopLeft, new Vector2(i * 150f, 0f), new Vector2(138f, 132f), UiSprites.RoundedRect(138, 132, 22f), Glass);
             UiFactory.Image(back.GameObject, "Icon", Top, Top, new Vector2(0f, 18f), new Vector2(60f, 60f), IconTextures.Get(modes[i].Icon), Text).RaycastTarget = false;
             var mark = UiFactory.Image(back.GameObject, "On", Bottom, Bottom, new Vector2(0f, -8f), new Vector2(96f, 5f), UiSprites.RoundedRect(96, 5, 2.5f), Accent);
             mark.RaycastTarget = false;
             var on = i == 0;
+            var mode = back.GameObject.AddComponent<VisionModeToggle>(m =>
+            {
+                m.feed = feed;
+                m.mode = (VisionMode)index;
+            });
             back.GameObject.AddComponent<Toggle>(t =>
             {
                 t.Group = group;
                 t.Checkmark = mark;
                 t.TargetGraphic = back;
                 t.IsOn = on;
+                t.OnValueChanged.Add(OperationCall.WithValue(mode, nameof(VisionModeToggle.Changed), CallArgumentKind.Bool));
             });
+            if (on)
+            {
+                feed.DefaultShader = back.GameObject;
+            }
             LocText(back.GameObject, "Label", modes[i].Key, 22f, Bottom, new Vector2(0f, -20f), new Vector2(134f, 30f), UiTextAlignment.MiddleCenter, TextDim);
         }
     }

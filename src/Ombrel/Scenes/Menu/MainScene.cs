@@ -55,12 +55,12 @@ public static class MainScene
         MenuStage.Build(scene, catalogue);
         yield return 0.5f;
 
-        PlayerRig.Build(scene, catalogue, settings);
+        var feed = PlayerRig.Build(scene, catalogue, settings);
         yield return 0.65f;
 
         StartScreen.Build(scene, catalogue);
         SelectionScreen.Build(scene, catalogue);
-        GameScreen.Build(scene, catalogue, settings);
+        GameScreen.Build(scene, catalogue, settings, feed);
         yield return 0.85f;
 
         MenuPanels.Build(scene, catalogue, settings);

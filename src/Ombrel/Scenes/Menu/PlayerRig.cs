@@ -12,7 +12,8 @@ namespace Ombrel.Scenes.Menu;
 /// <summary>The player rig of the game screen: the main camera, the head, and the weapon in the hands.</summary>
 public static class PlayerRig
 {
-    public static void Build(Scene scene, items catalogue, manifest settings)
+    /// <summary>Builds the rig and returns its camera-feed component, for the game screen's controls.</summary>
+    public static shaderchange Build(Scene scene, items catalogue, manifest settings)
     {
         var player = scene.CreateObject("Player");
         catalogue.Player = player;
@@ -27,8 +28,10 @@ public static class PlayerRig
             c.FarClip = 200f;
             c.BackgroundColor = new Color(0.07f, 0.075f, 0.085f);
         });
+        var view = camera.GetComponent<Engine.Rendering.Camera>()!;
         camera.AddComponent<cameraFlip>();
         settings.cameraObj = camera;
+        var feed = Feed(scene, camera, view);
 
         var head = scene.CreateObject("Head", player);
         head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
@@ -58,5 +61,49 @@ public static class PlayerRig
 
         hands.AddComponent<HeldWeapon>(h => h.models = models);
         player.SetActive(false);
+        return feed;
+    }
+
+    /// <summary>
+    /// The camera picture: a plane far in front of the view camera and moving with it, so it fills the
+    /// screen behind everything. Its holder carries the turn of a picture that arrives upside down.
+    /// </summary>
+    private static shaderchange Feed(Scene scene, GameObject camera, Engine.Rendering.Camera view)
+    {
+        var rig = scene.CreateObject("Feed Rig", camera);
+        // Not a second view: only the orientation of the picture lives on this camera's transform.
+        var orientation = rig.AddComponent<Engine.Rendering.Camera>(c => c.Enabled = false);
+        var fit = scene.CreateObject("Feed Fit", rig);
+        var plane = scene.CreateObject("PhotoCamera", fit);
+        plane.Transform.LocalScale = new Vector3(22f, 12.375f, 1f);
+        plane.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = FeedPlane.Build();
+            r.Material = VisionMaterials.Default();
+        });
+        fit.AddComponent<FeedFit>(f =>
+        {
+            f.view = view;
+            f.plane = plane.Transform;
+        });
+        var infrared = scene.CreateObject("infrared", fit);
+        var overlay = InfraredOverlay.Build(scene, infrared);
+        // Just in front of the picture, as large as a 16:9 picture.
+        overlay.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
+        overlay.Transform.LocalScale = new Vector3(22f, 12.375f, 1f);
+        infrared.SetActive(false);
+        var ripple = VisionEffects.AddRipple(camera, enabled: false);
+
+        return rig.AddComponent<shaderchange>(f =>
+        {
+            f.PhotoCamera = plane;
+            f.defaultCam = plane.GetComponent<MeshRenderer>()!.Material;
+            f.thermalShader = VisionMaterials.Thermal();
+            f.nightShader = VisionMaterials.Night();
+            f.crtshader = VisionMaterials.Crt();
+            f.infrared = infrared;
+            f.cameraDis = orientation;
+            f.rippleCameff = ripple;
+        });
     }
 }
