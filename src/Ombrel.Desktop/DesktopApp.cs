@@ -78,12 +78,13 @@ internal static class DesktopApp
         runtime.AddSystem(new PhysicsSystem(runtime));
         runtime.AddSystem(new PointerDragSystem(input, new PhysicsPointerPicker(runtime)));
         runtime.AddSystem(new SensorSystem(new NoSensors(log)));
+        var platform = CreatePlatform(runtime, options, paths, log);
+        runtime.AddSystem(CreateCameras(options, platform.Config, log));
         runtime.AddSystem(new AnimationSystem());
         runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
         runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend()));
 
-        var platform = runtime.AddSystem(CreatePlatform(runtime, options, paths, log));
-        runtime.AddSystem(CreateCameras(options, platform.Config, log));
+        runtime.AddSystem(platform);
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)
