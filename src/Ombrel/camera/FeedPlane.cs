@@ -4,12 +4,12 @@ using Ombrel.Engine.Rendering;
 
 namespace Ombrel.CameraFeed;
 
-/// <summary>The feed plane's mesh: a unit square facing the camera, the picture's top row at the top.</summary>
+/// <summary>A unit square facing the camera (−Z), UV (0, 0) at its top-left: the feed plane and the overlays in front of it.</summary>
 public static class FeedPlane
 {
-    public static Mesh Build()
+    public static Mesh Build(string name = "feed plane")
     {
-        var b = new MeshBuilder("feed plane");
+        var b = new MeshBuilder(name);
         var towardCamera = -Vector3.UnitZ;
         var tl = b.AddVertex(new Vector3(-0.5f, 0.5f, 0f), towardCamera, new Vector2(0f, 0f));
         var tr = b.AddVertex(new Vector3(0.5f, 0.5f, 0f), towardCamera, new Vector2(1f, 0f));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ombrel.Engine.Core;
-using Ombrel.Engine.Geometry;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 
@@ -32,23 +31,10 @@ public static class InfraredOverlay
         };
         overlay.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Quad();
+            r.Mesh = FeedPlane.Build("infrared overlay");
             r.Material = material;
         });
         overlay.AddComponent<ScrollUV>(s => s.uvAnimationRate = ScanRate);
         return overlay;
-    }
-
-    private static Mesh Quad()
-    {
-        var b = new MeshBuilder("infrared overlay");
-        var back = -Vector3.UnitZ;
-        // Corners clockwise as seen from the camera; UV (0, 0) at the top-left.
-        var topLeft = b.AddVertex(new Vector3(-0.5f, 0.5f, 0f), back, new Vector2(0f, 0f));
-        var topRight = b.AddVertex(new Vector3(0.5f, 0.5f, 0f), back, new Vector2(1f, 0f));
-        var bottomRight = b.AddVertex(new Vector3(0.5f, -0.5f, 0f), back, new Vector2(1f, 1f));
-        var bottomLeft = b.AddVertex(new Vector3(-0.5f, -0.5f, 0f), back, new Vector2(0f, 1f));
-        b.AddQuad(topLeft, topRight, bottomRight, bottomLeft);
-        return b.ToMesh();
     }
 }
