@@ -19,7 +19,23 @@ internal static class JpegDecoder
     public static Image Decode(ReadOnlySpan<byte> data, ImageInfo info)
     {
         Walk(data, stopAtFrame: false);
-        return DecodePixels(data, info);
+        return DecodePixels(data, info, null);
+    }
+
+    /// <summary>
+    /// Decodes into <paramref name="target"/>, which must have the picture's size: a camera decoding a
+    /// stream of frames reuses one buffer instead of filling the heap with frame-sized arrays.
+    /// </summary>
+    public static void DecodeInto(ReadOnlySpan<byte> data, ImageInfo info, Image target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (target.Width != info.Width || target.Height != info.Height)
+        {
+            throw new ArgumentException($"The target is {target.Width} × {target.Height}; the picture is {info.Width} × {info.Height}.", nameof(target));
+        }
+
+        Walk(data, stopAtFrame: false);
+        DecodePixels(data, info, target);
     }
 
     private static ImageInfo Walk(ReadOnlySpan<byte> data, bool stopAtFrame)
@@ -218,11 +234,11 @@ internal static class JpegDecoder
         throw new ImageDecodeException("JPEG data is truncated: image data runs to the end without an end-of-image marker.");
     }
 
-    private static Image DecodePixels(ReadOnlySpan<byte> data, ImageInfo info)
+    private static Image DecodePixels(ReadOnlySpan<byte> data, ImageInfo info, Image? target)
     {
         try
         {
-            return DecodeNative(data, info);
+            return DecodeNative(data, info, target);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -230,7 +246,7 @@ internal static class JpegDecoder
         }
     }
 
-    private static unsafe Image DecodeNative(ReadOnlySpan<byte> data, ImageInfo info)
+    private static unsafe Image DecodeNative(ReadOnlySpan<byte> data, ImageInfo info, Image? target)
     {
         ReadOnlySpan<byte> extension = ".jpg\0"u8;
         Raylib_cs.Image native;
@@ -257,9 +273,9 @@ internal static class JpegDecoder
                 Raylib.ImageFormat(&native, PixelFormat.UncompressedR8G8B8A8);
             }
 
-            var pixels = new byte[info.Width * info.Height * 4];
-            new ReadOnlySpan<byte>(native.Data, pixels.Length).CopyTo(pixels);
-            return new Image(info.Width, info.Height, pixels);
+            var image = target ?? new Image(info.Width, info.Height);
+            new ReadOnlySpan<byte>(native.Data, image.Pixels.Length).CopyTo(image.Pixels);
+            return image;
         }
         finally
         {

@@ -159,7 +159,8 @@ internal sealed class FlashCapSource : ICameraSource
             {
                 span = MotionJpeg.WithTables(span, ref _jpegScratch);
                 var info = JpegDecoder.ReadInfo(span);
-                _exchange.Publish(JpegDecoder.Decode(span, info));
+                JpegDecoder.DecodeInto(span, info, _exchange.Back(info.Width, info.Height));
+                _exchange.Publish();
             }
             else if (DibFrame.TryReadLayout(span, out var layout, out var error))
             {

@@ -109,6 +109,20 @@ public class ImageDecoderTests
         Assert.All(Enumerable.Range(0, 256), i => Assert.Equal(255, image.Pixels[(i * 4) + 3]));
     }
 
+    [Fact]
+    public void A_jpeg_stream_can_reuse_one_frame_buffer()
+    {
+        var data = Fixtures.Read("baseline.jpg");
+        var info = JpegDecoder.ReadInfo(data);
+        var reused = new Image(16, 16);
+
+        JpegDecoder.DecodeInto(data, info, reused);
+        JpegDecoder.DecodeInto(data, info, reused);
+
+        Assert.Equal(JpegDecoder.Decode(data, info).Pixels, reused.Pixels);
+        Assert.Throws<ArgumentException>(() => JpegDecoder.DecodeInto(data, info, new Image(8, 16)));
+    }
+
     public static TheoryData<string, byte[], string> BadData()
     {
         var okRow = new byte[] { 0, 1, 2, 3 };
