@@ -55,6 +55,43 @@ public sealed class GameScreenFeedTests
     }
 
     [Fact]
+    public void Steady_play_on_the_game_screen_with_a_live_camera_allocates_nothing()
+    {
+        using var h = GameHarness.Create([LoadingScene.Definition, MainScene.Definition], withHost: false, options: new HarnessOptions { StartScene = 1 });
+        h.Step();
+        h.Advance(0.3);
+        Click(h, "Allow");
+        Click(h, "Play");
+        Click(h, "Select");
+        var source = h.H.Cameras.Source("Back camera");
+        var frame = new Engine.Imaging.Image(320, 180);
+
+        // Warm up: the first frames size the plane and fill caches.
+        for (var i = 0; i < 30; i++)
+        {
+            source.PushFrame(frame);
+            h.Step();
+        }
+
+        var bytes = Allocation.Least(() =>
+        {
+            for (var i = 0; i < 60; i++)
+            {
+                if (i % 2 == 0)
+                {
+                    source.PushFrame(frame);
+                }
+
+                h.Step();
+            }
+        });
+
+        Assert.Equal(0, bytes);
+        Assert.True(shaderchange.mCamera!.FramesUploaded >= 60);
+        shaderchange.mCamera = null;
+    }
+
+    [Fact]
     public void The_small_starters_show_the_default_camera_on_their_image_or_plane()
     {
         using var h = GameHarness.Create(new SceneDefinition("starters", scene =>

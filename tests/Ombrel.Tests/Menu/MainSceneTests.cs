@@ -82,6 +82,21 @@ public sealed class MainSceneTests
         Assert.DoesNotContain(h.H.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void The_start_and_selection_screens_allocate_nothing_in_steady_play()
+    {
+        using var h = Open();
+        h.Advance(0.3);
+        Click(h, "Allow");
+        h.Advance(1.1);
+        h.Step(30);
+        Assert.Equal(0, Allocation.Least(() => h.Step(60)));
+
+        Click(h, "Play");
+        h.Step(30);
+        Assert.Equal(0, Allocation.Least(() => h.Step(60)));
+    }
+
     private static GameHarness Open()
     {
         var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions { StartScene = 1, ScreenWidth = Width, ScreenHeight = Height });
