@@ -111,7 +111,7 @@ public static class MenuPanels
         var (root, card) = Modal(canvas, "PermissionsPanel", new Vector2(1000f, 640f));
         UiFactory.Image(card, "Icon", Top, Top, new Vector2(0f, 60f), new Vector2(96f, 96f), Content.Icons.IconTextures.Get(IconKind.Photo), Accent).RaycastTarget = false;
         LocText(card, "Title", "perm_title", 52f, Top, new Vector2(0f, 176f), new Vector2(900f, 76f), UiTextAlignment.MiddleCenter, Text, bold: true);
-        var body = LocText(card, "Text", "perm_text", 32f, Top, new Vector2(0f, 270f), new Vector2(860f, 180f), UiTextAlignment.UpperCenter, TextDim);
+        var body = LocText(card, "Text", "perm_text", 32f, Top, new Vector2(0f, 270f), new Vector2(900f, 180f), UiTextAlignment.UpperCenter, TextDim);
         body.LineSpacing = 1.2f;
         Pill(card, "Allow", "perm_accept", Bottom, new Vector2(0f, -56f), new Vector2(420f, 110f), primary: true, OperationCall.To(catalogue, nameof(items.requestPermissions)));
         return root;
