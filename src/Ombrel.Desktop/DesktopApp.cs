@@ -179,7 +179,7 @@ internal static class DesktopApp
         }
 
         cameras.AddProvider(new FlashCapProvider(log, config.FrontCameras));
-        cameras.AddProvider(new DemoCameraProvider(options.Seed ?? 1));
+        cameras.AddProvider(new DemoCameraProvider(options.Seed ?? 1).Prepare());
         if (options.Camera is not null)
         {
             cameras.DefaultDeviceName = options.Camera;

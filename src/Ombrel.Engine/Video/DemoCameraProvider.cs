@@ -18,6 +18,13 @@ public sealed class DemoCameraProvider : ICameraProvider
         Devices = [new CameraDeviceInfo(DeviceName, false)];
     }
 
+    /// <summary>Paints the room in the background now, so the first time the camera opens its picture is there at once.</summary>
+    public DemoCameraProvider Prepare()
+    {
+        _ = Task.Run(() => _scene.Value);
+        return this;
+    }
+
     public IReadOnlyList<CameraDeviceInfo> Devices { get; }
 
     public ICameraSource? Open(string name) => name == DeviceName ? new DemoCameraSource(DeviceName, _scene) : null;

@@ -43,6 +43,7 @@ public sealed class MenuWalkTests : IDisposable
         AwaitScreen(game, "4-next", shot => Difference(selection, shot) > 0.01);
         game.ClickReference(960f, 882f);
         Assert.True(game.WaitForLog("ITEM Assault rifle", Patience), game.Output);
+        Assert.True(game.WaitForLog("the width/height values are now meaningful.", Patience), game.Output);
         var inGame = AwaitScreen(game, "5-game", shot => Difference(selection, shot) > 0.05);
 
         game.Key("Escape");
