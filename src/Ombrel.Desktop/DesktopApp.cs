@@ -125,8 +125,16 @@ internal static class DesktopApp
         var frames = 0;
         long steadyStartBytes = 0;
         long lastFrameStartBytes = 0;
-        while (!backend.CloseRequested && !runtime.QuitRequested && !Volatile.Read(ref stopRequested))
+        while (true)
         {
+            var stopping = backend.CloseRequested || runtime.QuitRequested || Volatile.Read(ref stopRequested);
+            // A screenshot asked for "when the window closes" is taken in one last frame after the close.
+            var finalCapture = stopping && screenshot is { Written: false } && options.Frames is null;
+            if (stopping && !finalCapture)
+            {
+                break;
+            }
+
             // The last frame is left out of the figure: it may write the screenshot.
             lastFrameStartBytes = GC.GetAllocatedBytesForCurrentThread();
             if (frames == SteadyStateFrame)
@@ -140,12 +148,12 @@ internal static class DesktopApp
             last = now;
             if (screenshot is not null && options.Frames is null)
             {
-                screenshot.CaptureThisFrame = backend.CloseRequested;
+                screenshot.CaptureThisFrame = finalCapture;
             }
 
             runtime.RunFrame(delta);
             frames++;
-            if (options.Frames is { } budget && frames >= budget)
+            if (finalCapture || (options.Frames is { } budget && frames >= budget))
             {
                 break;
             }

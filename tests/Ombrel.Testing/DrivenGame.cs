@@ -115,7 +115,7 @@ public sealed class DrivenGame : IDisposable
         return false;
     }
 
-    public int Count(string text)
+    private int Count(string text)
     {
         var all = Output;
         var n = 0;
@@ -159,15 +159,24 @@ public sealed class DrivenGame : IDisposable
     public void Screenshot(string path)
         => Tool("ffmpeg", "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{Width}x{Height}", "-i", _display, "-frames:v", "1", path);
 
-    public int Stop(TimeSpan within)
+    /// <summary>Photographs the screen into <paramref name="path"/> until <paramref name="ready"/> holds for the picture.</summary>
+    public PngFile ScreenshotUntil(string path, Func<PngFile, bool> ready, TimeSpan within)
     {
-        if (!_game.HasExited && !_game.WaitForExit(within))
+        var clock = Stopwatch.StartNew();
+        while (true)
         {
-            _game.Kill(entireProcessTree: true);
-            _game.WaitForExit();
-        }
+            Screenshot(path);
+            var shot = PngFile.Read(path);
+            if (ready(shot))
+            {
+                return shot;
+            }
 
-        return _game.ExitCode;
+            if (clock.Elapsed > within || _game.HasExited)
+            {
+                throw new TimeoutException($"The screen '{Path.GetFileNameWithoutExtension(path)}' never looked as expected.\n{Output}");
+            }
+        }
     }
 
     public void Dispose()

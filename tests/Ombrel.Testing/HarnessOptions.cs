@@ -3,7 +3,7 @@ using Ombrel.Engine.Video;
 
 namespace Ombrel.Testing;
 
-public sealed class HarnessOptions
+public sealed record HarnessOptions
 {
     public double FrameTime { get; init; } = 1.0 / 60.0;
 

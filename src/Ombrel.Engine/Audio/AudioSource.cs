@@ -110,7 +110,7 @@ public sealed class AudioSource : Component
     {
         if (clip is null)
         {
-            WarnOnce(ref _warnedNoClip, $"AudioSource on '{GameObject.Name}' was asked to play a one-shot without a clip.");
+            WarnOnce(ref _warnedNoClip, "was asked to play a one-shot without a clip.");
             return;
         }
 
@@ -169,7 +169,7 @@ public sealed class AudioSource : Component
     {
         if (Clip is null)
         {
-            WarnOnce(ref _warnedNoClip, $"AudioSource on '{GameObject.Name}' has no clip to play.");
+            WarnOnce(ref _warnedNoClip, "has no clip to play.");
             return;
         }
 
@@ -192,25 +192,26 @@ public sealed class AudioSource : Component
 
         if (!IsActiveAndEnabled)
         {
-            WarnOnce(ref _warnedInactive, $"AudioSource on '{GameObject.Name}' cannot play while it is disabled or its object is inactive.");
+            WarnOnce(ref _warnedInactive, "cannot play while it is disabled or its object is inactive.");
             return null;
         }
 
         _system ??= runtime.GetSystem<AudioSystem>();
         if (_system is null)
         {
-            WarnOnce(ref _warnedNoSystem, $"AudioSource on '{GameObject.Name}' plays nothing: the runtime has no AudioSystem.");
+            WarnOnce(ref _warnedNoSystem, "plays nothing: the runtime has no AudioSystem.");
         }
 
         return _system;
     }
 
-    private void WarnOnce(ref bool warned, string text)
+    // The message is put together only the one time it is logged: these calls can come every frame.
+    private void WarnOnce(ref bool warned, string problem)
     {
         if (!warned)
         {
             warned = true;
-            GameObject.Runtime?.Log.Warning(text);
+            GameObject.Runtime?.Log.Warning($"AudioSource on '{GameObject.Name}' {problem}");
         }
     }
 

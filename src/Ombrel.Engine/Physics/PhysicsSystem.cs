@@ -890,16 +890,8 @@ public sealed class PhysicsSystem : IEngineSystem, IDisposable
     {
         var rb = pb.Rigidbody!;
         var body = pb.Body;
-        var position = pb.Transform.Position;
-        var rotation = pb.Transform.Rotation;
-        if (position != pb.SyncedPosition || rotation != pb.SyncedRotation)
-        {
-            // Moved through its transform since the last step: the body jumps there.
-            body.Position = ToPhysics(position);
-            body.Orientation = JitterConvert.ToJ(rotation);
-            pb.SyncedPosition = position;
-            pb.SyncedRotation = rotation;
-        }
+        // Moved through its transform since the last step: the body jumps there.
+        FollowTransform(pb);
 
         if (pb.DampingStep != h)
         {

@@ -25,8 +25,6 @@ public sealed class CameraSystem : IEngineSystem
 
     public Log Log { get; }
 
-    public IReadOnlyList<ICameraProvider> Providers => _providers;
-
     /// <summary>The camera <see cref="Create()"/> prefers when it is listed (a command-line choice).</summary>
     public string? DefaultDeviceName { get; set; }
 

@@ -134,7 +134,7 @@ internal sealed class FileCameraSource : ICameraSource
             read = stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
         }
 
-        var looksLikeImage = (read >= 8 && head.AsSpan(0, 8).SequenceEqual(PngSignature)) || (read >= 3 && head[0] == 0xFF && head[1] == 0xD8 && head[2] == 0xFF);
+        var looksLikeImage = PngDecoder.HasSignature(head.AsSpan(0, read)) || JpegDecoder.HasSignature(head.AsSpan(0, read));
         if (looksLikeImage)
         {
             if (!ImageDecoder.TryDecode(File.ReadAllBytes(_path), out var image, out var error))
@@ -163,12 +163,12 @@ internal sealed class FileCameraSource : ICameraSource
         if (size is { } s)
         {
             (_videoWidth, _videoHeight) = s;
-            filter = $"scale={_videoWidth}:{_videoHeight}";
+            filter = $"fps={StillFramesPerSecond},scale={_videoWidth}:{_videoHeight}";
         }
         else
         {
             (_videoWidth, _videoHeight) = (FittedWidth, FittedHeight);
-            filter = $"scale={FittedWidth}:{FittedHeight}:force_original_aspect_ratio=decrease,pad={FittedWidth}:{FittedHeight}:(ow-iw)/2:(oh-ih)/2";
+            filter = $"fps={StillFramesPerSecond},scale={FittedWidth}:{FittedHeight}:force_original_aspect_ratio=decrease,pad={FittedWidth}:{FittedHeight}:(ow-iw)/2:(oh-ih)/2";
         }
 
         var start = new ProcessStartInfo(ffmpeg)
@@ -392,6 +392,4 @@ internal sealed class FileCameraSource : ICameraSource
         _failed = true;
         return false;
     }
-
-    private static ReadOnlySpan<byte> PngSignature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 }

@@ -33,13 +33,6 @@ internal sealed class FrameExchange
         return back;
     }
 
-    /// <summary>Producer side: an image decoded elsewhere becomes the newest frame, in place of the back image.</summary>
-    public void Publish(Image image)
-    {
-        _back = image;
-        Publish();
-    }
-
     /// <summary>Producer side: the back image becomes the newest frame.</summary>
     public void Publish()
     {

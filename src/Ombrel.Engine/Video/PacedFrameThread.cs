@@ -4,8 +4,7 @@ namespace Ombrel.Engine.Video;
 
 /// <summary>
 /// A background thread that calls a frame callback at a steady rate, paced on a stopwatch: late frames
-/// are caught up by skipping, never by bursting. Stopping wakes it at once. At a rate of 0 it calls
-/// back as fast as the callback returns, for callbacks that wait for their frames themselves.
+/// are caught up by skipping, never by bursting. Stopping wakes it at once.
 /// </summary>
 internal sealed class PacedFrameThread : IDisposable
 {
@@ -25,8 +24,6 @@ internal sealed class PacedFrameThread : IDisposable
         _frame = frame;
         _failed = failed;
     }
-
-    public bool IsRunning => _thread is not null;
 
     public void Start()
     {
@@ -50,12 +47,13 @@ internal sealed class PacedFrameThread : IDisposable
         }
 
         _stop!.Set();
-        if (thread != Thread.CurrentThread)
+        // A thread still running after the wait keeps its event: disposing it under the thread would fail the source.
+        var finished = thread == Thread.CurrentThread || thread.Join(TimeSpan.FromSeconds(2));
+        if (finished)
         {
-            thread.Join(TimeSpan.FromSeconds(2));
+            _stop.Dispose();
         }
 
-        _stop.Dispose();
         _stop = null;
         _thread = null;
     }
@@ -76,11 +74,6 @@ internal sealed class PacedFrameThread : IDisposable
                 }
 
                 frame++;
-                if (_framesPerSecond <= 0)
-                {
-                    continue;
-                }
-
                 var due = frame / _framesPerSecond;
                 var now = clock.Elapsed.TotalSeconds;
                 if (now > due + (3 / _framesPerSecond))

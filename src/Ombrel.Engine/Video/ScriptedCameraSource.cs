@@ -25,9 +25,6 @@ public sealed class ScriptedCameraSource : ICameraSource
 
     public bool IsDisposed { get; private set; }
 
-    /// <summary>Frames accepted (pushed while started).</summary>
-    public int FramesPushed { get; private set; }
-
     public void Start() => IsStarted = !IsDisposed;
 
     public void Stop() => IsStarted = false;
@@ -79,6 +76,5 @@ public sealed class ScriptedCameraSource : ICameraSource
     private void Deliver()
     {
         _exchange.Publish();
-        FramesPushed++;
     }
 }

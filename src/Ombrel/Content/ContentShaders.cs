@@ -2,19 +2,35 @@ using Ombrel.Engine.Rendering;
 
 namespace Ombrel.Content;
 
-/// <summary>The game's own shaders, registered by name from the resources under Content/Shaders.</summary>
+/// <summary>The game's own shaders: their sources are embedded under Content/Shaders.</summary>
 public static class ContentShaders
 {
     public const string Lens = "Lens";
 
+    private const string Prefix = "Ombrel.Content.Shaders.";
+
+    private static readonly Lock Gate = new();
     private static bool _registered;
 
+    /// <summary>Registers the gallery's lens shader; the vision shaders register themselves.</summary>
     public static void Register()
     {
-        if (!_registered)
+        lock (Gate)
         {
-            ShaderLibrary.RegisterEmbedded(typeof(ContentShaders).Assembly, "Ombrel.Content.Shaders.");
-            _registered = true;
+            if (!_registered)
+            {
+                ShaderLibrary.Register(new ShaderSource(Lens, null, Read("Lens.frag")));
+                _registered = true;
+            }
         }
+    }
+
+    /// <summary>The text of one embedded shader source file.</summary>
+    internal static string Read(string file)
+    {
+        using var stream = typeof(ContentShaders).Assembly.GetManifestResourceStream(Prefix + file)
+            ?? throw new InvalidOperationException($"The shader source '{file}' is not embedded in the game assembly.");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.Content.Sounds;
 using Ombrel.Content.Textures;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Core;
@@ -23,6 +24,8 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        // The menu's music takes most of a second to make: make it while the bar fills, not in a loading step.
+        GameClips.Prefetch(SoundNames.MenuMusic);
         var camera = scene.CreateObject("Camera");
         camera.AddComponent<Engine.Rendering.Camera>(c => c.BackgroundColor = new Color(0.04f, 0.045f, 0.055f));
 

@@ -15,19 +15,17 @@ public sealed class CameraControl : Component
     protected override void OnStart()
     {
         Log.Info("Script has been started");
-        var cameras = Runtime.GetSystem<CameraSystem>();
-        if (cameras is null)
-        {
-            Log.Warning("No camera system; the plane stays without a camera image.");
-            return;
-        }
+        mCamera = DefaultCamera.Open(this, ShowOnPlane);
+    }
 
-        mCamera = cameras.Create();
+    // It plays for as long as the object lives; gone, it lets the device go.
+    protected override void OnDestroy() => mCamera?.Dispose();
+
+    private void ShowOnPlane(CameraTexture texture)
+    {
         if (plane?.GetComponent<MeshRenderer>()?.Material is { } material)
         {
-            material.Texture = mCamera.Texture;
+            material.Texture = texture.Texture;
         }
-
-        mCamera.Play();
     }
 }

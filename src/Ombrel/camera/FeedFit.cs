@@ -32,7 +32,13 @@ public sealed class FeedFit : Component
 
         // Unit quad scaled by the plane: cover both directions, a hair over so no edge shows.
         var cover = 1.02f * MathF.Max(2f * halfWidth / size.X, 2f * halfHeight / size.Y);
-        Transform.LocalScale = new Vector3(cover, cover, 1f);
-        Transform.LocalPosition = new Vector3(0f, 0f, distance);
+        var scale = new Vector3(cover, cover, 1f);
+        var position = new Vector3(0f, 0f, distance);
+        // Only a changed window, field of view or picture moves anything; steady frames leave the subtree clean.
+        if (Transform.LocalScale != scale || Transform.LocalPosition != position)
+        {
+            Transform.LocalScale = scale;
+            Transform.LocalPosition = position;
+        }
     }
 }

@@ -11,8 +11,6 @@ public sealed class Nightvision : PostEffect
 {
     private const string DefaultShader = VisionShaders.NightVision;
 
-    private static Action<bool>? _enabledHandlers;
-
     /// <summary>Shader name; empty uses the goggles shader.</summary>
     public string shader = "";
 
@@ -25,35 +23,11 @@ public sealed class Nightvision : PostEffect
 
     private bool? _canRun;
 
-    /// <summary>Raised with true when an effect is switched on and false when switched off, on the main thread.</summary>
-    public static event Action<bool>? onNightVisionEnabled
-    {
-        // Subscribers come and go from any thread; a compare-and-swap loop never loses one of them.
-        // Delegates compare equal by content, so success is judged by reference.
-        add
-        {
-            Action<bool>? seen;
-            var current = Volatile.Read(ref _enabledHandlers);
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _enabledHandlers, (Action<bool>?)Delegate.Combine(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
-        }
-
-        remove
-        {
-            Action<bool>? seen;
-            var current = Volatile.Read(ref _enabledHandlers);
-            do
-            {
-                seen = current;
-                current = Interlocked.CompareExchange(ref _enabledHandlers, (Action<bool>?)Delegate.Remove(seen, value), seen);
-            }
-            while (!ReferenceEquals(current, seen));
-        }
-    }
+    /// <summary>
+    /// Raised with true when an effect is switched on and false when switched off, on the main thread.
+    /// Subscribing is safe from any thread: a field-like event adds and removes with a compare-and-swap loop.
+    /// </summary>
+    public static event Action<bool>? onNightVisionEnabled;
 
     /// <summary>The pass material, made from the shader on first use and dropped when switched off.</summary>
     public Material? m_Material { get; private set; }
@@ -83,7 +57,7 @@ public sealed class Nightvision : PostEffect
 
     protected override void OnCreate() => VisionShaders.Register();
 
-    protected override void OnEnable() => Volatile.Read(ref _enabledHandlers)?.Invoke(true);
+    protected override void OnEnable() => onNightVisionEnabled?.Invoke(true);
 
     protected override void OnStart()
     {
@@ -97,7 +71,7 @@ public sealed class Nightvision : PostEffect
     {
         m_Material = null;
         Material = null;
-        Volatile.Read(ref _enabledHandlers)?.Invoke(false);
+        onNightVisionEnabled?.Invoke(false);
     }
 
     // Decided once, on the first frame or the first pass, whichever comes first.

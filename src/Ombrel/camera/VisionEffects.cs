@@ -1,5 +1,4 @@
 using Ombrel.Engine.Core;
-using Ombrel.Engine.Rendering;
 
 namespace Ombrel.CameraFeed;
 
@@ -7,26 +6,13 @@ namespace Ombrel.CameraFeed;
 public static class VisionEffects
 {
     public static Nightvision AddNightvision(GameObject camera, bool enabled = true)
-        => camera.AddComponent<Nightvision>(n =>
-        {
-            n._NoiseTex = VisionTextures.NightNoise;
-            n._MaskTex = VisionTextures.BinocularMask;
-            n.Enabled = enabled;
-        });
+        => camera.AddComponent<Nightvision>(n => n.Enabled = enabled);
 
     public static nightvisionCam AddNightScope(GameObject camera, bool enabled = true)
-        => camera.AddComponent<nightvisionCam>(n =>
-        {
-            n.luminence = new Color(0.2f, 0.8f, 0.1f);
-            n.Enabled = enabled;
-        });
+        => camera.AddComponent<nightvisionCam>(n => n.Enabled = enabled);
 
     public static crtshader AddCrt(GameObject camera, bool enabled = true)
-        => camera.AddComponent<crtshader>(c =>
-        {
-            c.shader = VisionShaders.CrtScreen;
-            c.Enabled = enabled;
-        });
+        => camera.AddComponent<crtshader>(c => c.Enabled = enabled);
 
     public static RippleEffect AddRipple(GameObject camera, bool enabled = true)
         => camera.AddComponent<RippleEffect>(r => r.Enabled = enabled);

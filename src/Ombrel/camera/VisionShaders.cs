@@ -28,8 +28,6 @@ public static class VisionShaders
 
     public const string Ripple = "Ombrel/Screen/Ripple";
 
-    private const string Prefix = "Ombrel.Content.Shaders.";
-
     private static readonly Lock Gate = new();
     private static bool _registered;
 
@@ -43,9 +41,7 @@ public static class VisionShaders
                 return;
             }
 
-            // The embedded set goes in first, so it can never later replace the entries made here.
-            ContentShaders.Register();
-            var surface = Read("FeedSurface.vert");
+            var surface = ContentShaders.Read("FeedSurface.vert");
             Add(FeedDefault, surface, "FeedDefault.frag");
             Add(FeedThermal, surface, "FeedThermal.frag");
             Add(FeedNight, surface, "FeedNight.frag");
@@ -60,13 +56,5 @@ public static class VisionShaders
     }
 
     private static void Add(string name, string? vertex, string fragmentFile)
-        => ShaderLibrary.Register(new ShaderSource(name, vertex, Read(fragmentFile)));
-
-    private static string Read(string file)
-    {
-        using var stream = typeof(VisionShaders).Assembly.GetManifestResourceStream(Prefix + file)
-            ?? throw new InvalidOperationException($"The shader source '{file}' is not embedded in the game assembly.");
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
+        => ShaderLibrary.Register(new ShaderSource(name, vertex, ContentShaders.Read(fragmentFile)));
 }

@@ -13,21 +13,16 @@ public sealed class camcord : Component
     /// <summary>Its own camera texture, apart from the feed's shared one.</summary>
     public CameraTexture? mCamera;
 
-    protected override void OnStart()
-    {
-        var cameras = Runtime.GetSystem<CameraSystem>();
-        if (cameras is null)
-        {
-            Log.Warning("No camera system; the camera image stays empty.");
-            return;
-        }
+    protected override void OnStart() => mCamera = DefaultCamera.Open(this, ShowOn);
 
-        mCamera = cameras.Create();
+    // It plays for as long as the object lives; gone, it lets the device go.
+    protected override void OnDestroy() => mCamera?.Dispose();
+
+    private void ShowOn(CameraTexture texture)
+    {
         if (GetComponent<RawImage>() is { } image)
         {
-            image.Texture = mCamera.Texture;
+            image.Texture = texture.Texture;
         }
-
-        mCamera.Play();
     }
 }

@@ -50,11 +50,19 @@ public sealed class RateScript : Component
 
     public void _rateUs()
     {
-        Answer(-3);
-        var platform = Runtime.GetSystem<PlatformServices>();
+        RateNow(Runtime);
+        RateUs?.SetActive(false);
+    }
+
+    /// <summary>The user rates: no prompt ever again, and the store page opens. The menu's rate button does the same.</summary>
+    public static void RateNow(Runtime runtime)
+    {
+        runtime.Settings.SetInt(PromptAtLaunchKey, -3);
+        runtime.Settings.Flush();
+        var platform = runtime.GetSystem<PlatformServices>();
         if (platform is null)
         {
-            Log.Error("Cannot open the store page: no platform services.");
+            runtime.Log.Error("Cannot open the store page: no platform services.");
             return;
         }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ombrel.Capture;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
@@ -16,7 +15,6 @@ public sealed class items : Component
 {
     public const string PermissionAskedKey = "permissAskedC1";
     public const string SharedKey = "shared";
-    public const string RateKey = "brojPokretanjaRate";
     public const string ShareSubject = "Check out this cool game!";
     public const string ShareChooserTitle = "Share Via";
 
@@ -324,13 +322,8 @@ public sealed class items : Component
             return;
         }
 
-        try
+        if (!CallCaught(host, "checkAndroidVersion", null))
         {
-            host.Call("checkAndroidVersion");
-        }
-        catch (HostCallException)
-        {
-            Log.Error("...ERROR @ checkAndroidVersion");
             androidVer = 29;
         }
     }
@@ -440,7 +433,7 @@ public sealed class items : Component
         Runtime.Settings.SetInt(SharedKey, 1);
         var intent = new AndroidIntent(AndroidIntent.ActionSend) { Type = "text/plain" }
             .PutExtra(AndroidIntent.ExtraSubject, ShareSubject)
-            .PutExtra(AndroidIntent.ExtraText, PlatformServices.Of(this).Config.StoreWebPrefix + ApplicationInfo.Identifier);
+            .PutExtra(AndroidIntent.ExtraText, PlatformServices.Of(this).Config.StorePage(ApplicationInfo.Identifier));
         var chooser = AndroidIntent.CreateChooser(intent, ShareChooserTitle);
         var host = Host;
         if (host is null)
@@ -452,28 +445,32 @@ public sealed class items : Component
         host.StartActivity(chooser);
     }
 
-    public void _rate()
-    {
-        Runtime.Settings.SetInt(RateKey, -3);
-        Runtime.Settings.Flush();
-        PlatformServices.Of(this).Browser.Open(ApplicationInfo.StoreDeepLink);
-    }
+    public void _rate() => RateScript.RateNow(Runtime);
 
-    private void CallCaught(IHostActivity host, string method, string argument)
+    /// <summary>A host call whose failure is logged and the operation goes on; false when it failed.</summary>
+    private bool CallCaught(IHostActivity host, string method, string? argument)
     {
         try
         {
-            host.Call(method, argument);
+            if (argument is null)
+            {
+                host.Call(method);
+            }
+            else
+            {
+                host.Call(method, argument);
+            }
+
+            return true;
         }
         catch (HostCallException)
         {
             Log.Error("...ERROR @ " + method);
+            return false;
         }
     }
 
     private static bool IsOn(GameObject? go) => go is { ActiveSelf: true };
 
     private static void Set(GameObject? go, bool on) => go?.SetActive(on);
-
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"items (screen {menuInt}, entry {currentItem})");
 }

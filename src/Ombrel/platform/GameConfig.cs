@@ -29,6 +29,9 @@ public sealed class GameConfig
     /// <summary>The store's web page for an application; its identifier follows.</summary>
     public string StoreWebPrefix { get; set; } = DefaultStoreWebPrefix;
 
+    /// <summary>The store's web page of the application <paramref name="identifier"/>.</summary>
+    public string StorePage(string identifier) => StoreWebPrefix + identifier;
+
     /// <summary>Base addresses of the cross-promotion banner servers, first one first.</summary>
     public List<string> BannerServers { get; set; } = ["https://banners.taskforn.example/ombrel/"];
 

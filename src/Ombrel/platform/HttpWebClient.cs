@@ -46,8 +46,9 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         {
             error = "timed out";
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException or UnauthorizedAccessException or InvalidOperationException or UriFormatException or NotSupportedException)
+        catch (Exception ex)
         {
+            // Whatever went wrong on the worker, the request must complete, or a routine waiting on it waits for ever.
             error = ex.Message;
         }
 

@@ -62,11 +62,7 @@ public sealed class FeedFixture : IDisposable
 
     public Toggle ModeToggle(int i) => Game.H.Find("Mode " + i).GetComponent<Toggle>()!;
 
-    public void Dispose()
-    {
-        shaderchange.mCamera = null;
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 
     private static void Build(Scene scene, bool frontButtonOn)
     {

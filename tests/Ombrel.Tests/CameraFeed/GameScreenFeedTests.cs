@@ -51,7 +51,6 @@ public sealed class GameScreenFeedTests
         Assert.Equal("Front camera", shaderchange.mCamera!.DeviceName);
         Assert.False(h.H.Find("infrared").ActiveSelf);
         Assert.DoesNotContain(h.H.Logs.Entries, e => e.Level == LogLevel.Error);
-        shaderchange.mCamera = null;
     }
 
     [Fact]
@@ -88,7 +87,6 @@ public sealed class GameScreenFeedTests
 
         Assert.Equal(0, bytes);
         Assert.True(shaderchange.mCamera!.FramesUploaded >= 60);
-        shaderchange.mCamera = null;
     }
 
     [Fact]

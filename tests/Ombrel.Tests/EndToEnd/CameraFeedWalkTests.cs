@@ -74,21 +74,7 @@ public sealed class CameraFeedWalkTests : IDisposable
     }
 
     private PngFile Capture(DrivenGame game, string name, Func<PngFile, bool> ready)
-    {
-        var path = Path.Combine(_dir, name + ".png");
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            game.Screenshot(path);
-            var shot = PngFile.Read(path);
-            if (ready(shot))
-            {
-                return shot;
-            }
-
-            Assert.True(clock.Elapsed < Patience && !game.HasExited, $"The screen '{name}' never looked right.\n{game.Output}");
-        }
-    }
+        => game.ScreenshotUntil(Path.Combine(_dir, name + ".png"), ready, Patience);
 
     private static bool Bright(PngFile p, int x, int y)
     {

@@ -34,40 +34,24 @@ public sealed class MenuWalkTests : IDisposable
         game.ClickReference(1167f, 693f);
         Assert.True(game.WaitForLog("Permisije SVE zatrazene", Patience), game.Output);
         Assert.True(game.WaitForLog("Permission panel closed.", Patience), game.Output);
-        var start = AwaitScreen(game, "2-start", shot => Difference(shot, Capture(game, "scratch")) < 0.002);
+        var start = Capture(game, "2-start", shot => Difference(shot, Capture(game, "scratch")) < 0.002);
 
         // Every step must change the screen clearly: the click really moved the user on.
         game.ClickReference(960f, 615f);
-        var selection = AwaitScreen(game, "3-selection", shot => Difference(start, shot) > 0.05);
+        var selection = Capture(game, "3-selection", shot => Difference(start, shot) > 0.05);
         game.ClickReference(1695f, 430f);
-        AwaitScreen(game, "4-next", shot => Difference(selection, shot) > 0.01);
+        Capture(game, "4-next", shot => Difference(selection, shot) > 0.01);
         game.ClickReference(960f, 882f);
         Assert.True(game.WaitForLog("ITEM Assault rifle", Patience), game.Output);
         Assert.True(game.WaitForLog("the width/height values are now meaningful.", Patience), game.Output);
-        var inGame = AwaitScreen(game, "5-game", shot => Difference(selection, shot) > 0.05);
+        var inGame = Capture(game, "5-game", shot => Difference(selection, shot) > 0.05);
 
         game.Key("Escape");
-        AwaitScreen(game, "6-back", shot => Difference(inGame, shot) > 0.05 && Difference(start, shot) < 0.01);
+        Capture(game, "6-back", shot => Difference(inGame, shot) > 0.05 && Difference(start, shot) < 0.01);
 
         Assert.Contains("Oruzje_klik: Assault rifle", File.ReadAllText(Path.Combine(_dir, "data", "analytics-events.log")), StringComparison.Ordinal);
         Assert.False(game.HasExited, game.Output);
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
-    }
-
-    /// <summary>Photographs the screen until <paramref name="ready"/> holds for the picture, or fails after a while.</summary>
-    private PngFile AwaitScreen(DrivenGame game, string name, Func<PngFile, bool> ready)
-    {
-        var deadline = DateTime.UtcNow + Patience;
-        while (true)
-        {
-            var shot = Capture(game, name);
-            if (ready(shot))
-            {
-                return shot;
-            }
-
-            Assert.True(DateTime.UtcNow < deadline && !game.HasExited, $"The screen '{name}' never appeared.\n{game.Output}");
-        }
     }
 
     private PngFile Capture(DrivenGame game, string name)
@@ -75,6 +59,8 @@ public sealed class MenuWalkTests : IDisposable
         game.Screenshot(Shot(name));
         return PngFile.Read(Shot(name));
     }
+
+    private PngFile Capture(DrivenGame game, string name, Func<PngFile, bool> ready) => game.ScreenshotUntil(Shot(name), ready, Patience);
 
     public void Dispose()
     {

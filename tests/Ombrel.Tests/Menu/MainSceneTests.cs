@@ -47,7 +47,6 @@ public sealed class MainSceneTests
     [Fact]
     public void A_user_picks_a_weapon_and_comes_back_to_the_start_screen()
     {
-        LanguageAssets.Register();
         using var h = Open();
         var c = h.H.Get<items>();
 

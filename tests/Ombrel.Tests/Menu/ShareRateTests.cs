@@ -1,5 +1,6 @@
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Storage;
+using Ombrel.Localisation;
 using Ombrel.Menu;
 using Ombrel.Platform;
 using Ombrel.Tests.Support;
@@ -49,6 +50,6 @@ public sealed class ShareRateTests
         h.H.Get<items>()._rate();
 
         Assert.Equal(["market://details?id=com.taskforn.ombrel.pravik"], h.Browser.Opened);
-        Assert.Equal(-3, new SettingsStore(h.H.Settings.FilePath, Log.Null).GetInt(items.RateKey));
+        Assert.Equal(-3, new SettingsStore(h.H.Settings.FilePath, Log.Null).GetInt(RateScript.PromptAtLaunchKey));
     }
 }

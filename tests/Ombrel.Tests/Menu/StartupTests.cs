@@ -50,7 +50,6 @@ public sealed class StartupTests
     [Fact]
     public void The_first_frame_loads_english_and_shows_the_first_entry_on_the_start_screen()
     {
-        LanguageAssets.Register();
         using var h = MenuFixture.Launch(withHost: false, beforeBoot: g => g.Recorder.IsRecording = true);
         var c = h.H.Get<items>();
 

@@ -1,4 +1,5 @@
 using Ombrel.Engine.Scenes;
+using Ombrel.Localisation;
 using Ombrel.Platform;
 using Ombrel.Testing;
 
@@ -13,21 +14,10 @@ public sealed class GameHarness : IDisposable
     private GameHarness(IEnumerable<SceneDefinition> scenes, bool withHost, Action<GameHarness>? beforeBoot, HarnessOptions? options)
     {
         GameStatics.Reset();
+        LanguageAssets.Register();
         var baseOptions = options ?? new HarnessOptions();
-        H = Harness.WithScenes(scenes, new HarnessOptions
+        H = Harness.WithScenes(scenes, baseOptions with
         {
-            FrameTime = baseOptions.FrameTime,
-            Seed = baseOptions.Seed,
-            StartScene = baseOptions.StartScene,
-            ScreenWidth = baseOptions.ScreenWidth,
-            ScreenHeight = baseOptions.ScreenHeight,
-            SupportsImageEffects = baseOptions.SupportsImageEffects,
-            Directory = baseOptions.Directory,
-            AudioBackend = baseOptions.AudioBackend,
-            Physics = baseOptions.Physics,
-            EchoLog = baseOptions.EchoLog,
-            CameraDevices = baseOptions.CameraDevices,
-            DeviceModel = baseOptions.DeviceModel,
             Configure = runtime =>
             {
                 Platform = runtime.AddSystem(new PlatformServices(Browser, Web) { Recorder = Recorder });

@@ -1,3 +1,4 @@
+using Ombrel.CameraFeed;
 using Ombrel.Capture;
 using Ombrel.Localisation;
 using Ombrel.Menu;
@@ -26,5 +27,6 @@ public static class GameStatics
         items.hasCameraPremission = false;
         pictureshare.ShareStart = false;
         RecordingController.Instance = null;
+        shaderchange.mCamera = null;
     }
 }

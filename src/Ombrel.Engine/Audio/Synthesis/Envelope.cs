@@ -32,18 +32,4 @@ public static class Envelope
             ? (float)Math.Max(0, 1 - (d / decay))
             : (float)Math.Exp(-Minus60Db * d / decay);
     }
-
-    /// <summary>An exponential fall from 1 at t = 0 that is 60 dB down at <paramref name="t60"/>.</summary>
-    public static float Decay(double t, double t60) =>
-        t < 0 ? 0 : t60 <= 0 ? 0 : (float)Math.Exp(-Minus60Db * t / t60);
-
-    /// <summary>Multiplies <paramref name="samples"/> by <see cref="AttackDecay"/> starting at <paramref name="startFrame"/>.</summary>
-    public static void ApplyAttackDecay(
-        Span<float> samples, int sampleRate, double attack, double decay, EnvelopeCurve curve = EnvelopeCurve.Exponential, int startFrame = 0)
-    {
-        for (var i = 0; i < samples.Length; i++)
-        {
-            samples[i] *= AttackDecay((double)(i - startFrame) / sampleRate, attack, decay, curve);
-        }
-    }
 }

@@ -164,25 +164,6 @@ public sealed class PcmBuffer
 
     public PcmBuffer Clone() => new((float[])Samples.Clone(), Channels, SampleRate);
 
-    /// <summary>A stereo copy: a mono buffer is placed with a constant-power pan; a stereo one is copied.</summary>
-    public PcmBuffer ToStereo(float pan = 0)
-    {
-        if (Channels == 2)
-        {
-            return Clone();
-        }
-
-        var result = new PcmBuffer(FrameCount, 2, SampleRate);
-        Stereo.PanGains(pan, out var left, out var right);
-        for (var i = 0; i < Samples.Length; i++)
-        {
-            result.Samples[2 * i] = Samples[i] * left;
-            result.Samples[(2 * i) + 1] = Samples[i] * right;
-        }
-
-        return result;
-    }
-
     /// <summary>
     /// Adds <paramref name="source"/> starting at <paramref name="offsetSeconds"/>; whatever falls outside
     /// this buffer is dropped. Mono into stereo is panned; stereo into mono is averaged. Sample rates must match.

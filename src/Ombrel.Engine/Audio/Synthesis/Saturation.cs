@@ -37,8 +37,6 @@ public static class Saturation
         return x * (27f + x2) / (27f + (9f * x2));
     }
 
-    public static float HardClip(float x, float limit = 1) => Math.Clamp(x, -limit, limit);
-
     /// <summary>Soft-clips in place, blending <paramref name="mix"/> of the clipped signal with the rest dry.</summary>
     public static void Apply(Span<float> samples, float drive, float mix = 1)
     {

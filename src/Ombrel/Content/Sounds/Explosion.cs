@@ -59,12 +59,11 @@ public static class Explosion
         var roll = OnePole.LowPass(3, sr);
         var start = b.FrameAt(at);
         var s = b.Samples;
+        n.Color = NoiseColor.Brown;
         for (var i = 0; start + i < s.Length; i++)
         {
             var t = (double)i / sr;
-            n.Color = NoiseColor.White;
             var wobble = 1 + (roll.Process(n.White()) * 25);
-            n.Color = NoiseColor.Brown;
             s[start + i] += lp.Process(n.Next()) * gain * Math.Max(0.2f, wobble) * Envelope.AttackDecay(t, 0.03, decay);
         }
     }

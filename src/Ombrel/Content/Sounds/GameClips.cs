@@ -23,4 +23,7 @@ public static class GameClips
             return clip;
         }
     }
+
+    /// <summary>Makes a clip on a worker thread now, so a later <see cref="Get"/> on the main thread finds it ready.</summary>
+    public static void Prefetch(string name, int variant = 0) => _ = Task.Run(() => Get(name, variant));
 }

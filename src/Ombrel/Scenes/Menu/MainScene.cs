@@ -26,7 +26,6 @@ public static class MainScene
 
     public static IEnumerable<float> BuildInSteps(Scene scene)
     {
-        ContentShaders.Register();
         scene.CreateObject("Lighting").AddComponent<RenderSettings>(r =>
         {
             r.AmbientSky = new Color(0.42f, 0.46f, 0.54f);

@@ -48,9 +48,7 @@ public static class MenuPanels
         for (var i = 0; i < languages.Length; i++)
         {
             var button = Pill(row.GameObject, languages[i].Key, languages[i].Key, new Vector2(1f, 0.5f), new Vector2(-28f - ((languages.Length - 1 - i) * 250f), 0f), new Vector2(236f, 74f), primary: false, OperationCall.To(choice, nameof(LanguageChoice.Choose), languages[i].Language));
-            var lit = UiFactory.Image(button.GameObject, "Chosen", Center, Center, Vector2.Zero, new Vector2(236f, 74f), Content.Textures.UiSprites.Ring(256, 0.02f), Accent);
-            lit.Texture = Content.Textures.UiSprites.RoundedRect(236, 74, 37f);
-            lit.Color = new Color(0.97f, 0.69f, 0.2f, 0.28f);
+            var lit = UiFactory.Image(button.GameObject, "Chosen", Center, Center, Vector2.Zero, new Vector2(236f, 74f), Content.Textures.UiSprites.RoundedRect(236, 74, 37f), new Color(0.97f, 0.69f, 0.2f, 0.28f));
             lit.RaycastTarget = false;
             marks[i] = lit;
         }

@@ -269,8 +269,8 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
 
     private string ShareText()
     {
-        var prefix = _runtime.GetSystem<PlatformServices>()?.Config.StoreWebPrefix ?? GameConfig.DefaultStoreWebPrefix;
-        return $"Ombrel, the camera gun: {prefix}{ApplicationInfo.Identifier}";
+        var config = _runtime.GetSystem<PlatformServices>()?.Config ?? new GameConfig();
+        return $"Ombrel, the camera gun: {config.StorePage(ApplicationInfo.Identifier)}";
     }
 
     private void SendCallback(string objectName, string method, string argument)
