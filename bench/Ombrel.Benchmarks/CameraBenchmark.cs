@@ -1,7 +1,13 @@
+using Ombrel.Testing.Doubles;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Ombrel.Engine.Backends.Desktop;
+using Ombrel.Engine.Desktop;
+using Ombrel.Engine.Desktop.Audio;
+using Ombrel.Engine.Desktop.Input;
+using Ombrel.Engine.Desktop.Rendering;
+using Ombrel.Engine.Desktop.Video;
+using Ombrel.Engine.Desktop.Demo;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Geometry;

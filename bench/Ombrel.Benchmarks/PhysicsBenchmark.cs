@@ -28,7 +28,7 @@ public class PhysicsBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _harness = Harness.Build(Build, new HarnessOptions { Configure = rt => _ = rt.GetSystem<PhysicsSystem>() ?? rt.AddSystem(new PhysicsSystem(rt)) });
+        _harness = Harness.Build(Build, null);
         _casings = [.. _harness.Runtime.FindComponents<Rigidbody>()];
         // Let the first fall settle, then run into the steady pattern of drops.
         _harness.Step(240);

@@ -2,7 +2,12 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
-using Ombrel.Engine.Backends.Desktop;
+using Ombrel.Engine.Desktop;
+using Ombrel.Engine.Desktop.Audio;
+using Ombrel.Engine.Desktop.Input;
+using Ombrel.Engine.Desktop.Rendering;
+using Ombrel.Engine.Desktop.Video;
+using Ombrel.Engine.Desktop.Demo;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Input;
@@ -73,18 +78,19 @@ internal static class DesktopApp
             Seed = options.Seed,
         });
 
-        // Input first, so every later system and component sees this frame's snapshot.
-        var input = runtime.AddSystem(new InputSystem(new RaylibInputDevice(), log));
-        runtime.AddSystem(new PhysicsSystem(runtime));
-        runtime.AddSystem(new PointerDragSystem(input, new PhysicsPointerPicker(runtime)));
-        runtime.AddSystem(new SensorSystem(new NoSensors(log)));
         var platform = CreatePlatform(runtime, options, paths, log);
-        runtime.AddSystem(CreateCameras(options, platform.Config, log));
-        runtime.AddSystem(new AnimationSystem());
-        runtime.AddSystem(new UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
-        runtime.AddSystem(new AudioSystem(runtime, backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend()));
-
+        var fileCamera = options.CameraFile is { } cameraFile ? new FileCameraProvider(cameraFile, log) : null;
+        var systems = EngineSystems.AddTo(runtime, new EngineDevices
+        {
+            Input = new RaylibInputDevice(),
+            Sensors = new NoSensors(log),
+            Cameras = CameraProviders(fileCamera, options, platform.Config, log),
+            Audio = backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend(),
+            TextMeasurer = backend.TextMeasurer,
+        });
+        ConfigureCameras(systems.Cameras, fileCamera, options, log);
         runtime.AddSystem(platform);
+        log.Info($"Systems: {string.Join(", ", runtime.Systems.Select(system => system.GetType().Name))}.");
 
         ScreenshotWriter? screenshot = null;
         if (options.Screenshot is not null)
@@ -175,19 +181,27 @@ internal static class DesktopApp
         return 0;
     }
 
-    /// <summary>The cameras, in the order they are listed: a file given on the command line, the webcams, then the demo camera.</summary>
-    private static CameraSystem CreateCameras(LaunchOptions options, GameConfig config, Log log)
+    /// <summary>The camera providers, in the order their devices are listed: a file given on the command line, the webcams, then the demo camera.</summary>
+    private static List<ICameraProvider> CameraProviders(FileCameraProvider? fileCamera, LaunchOptions options, GameConfig config, Log log)
     {
-        var cameras = new CameraSystem(log);
-        if (options.CameraFile is { } file)
+        var providers = new List<ICameraProvider>();
+        if (fileCamera is not null)
         {
-            var provider = new FileCameraProvider(file, log);
-            cameras.AddProvider(provider);
-            cameras.DefaultDeviceName = provider.DeviceName;
+            providers.Add(fileCamera);
         }
 
-        cameras.AddProvider(new FlashCapProvider(log, config.FrontCameras));
-        cameras.AddProvider(new DemoCameraProvider(options.Seed ?? 1).Prepare());
+        providers.Add(new FlashCapProvider(log, config.FrontCameras));
+        providers.Add(new DemoCameraProvider(options.Seed ?? 1).Prepare());
+        return providers;
+    }
+
+    private static void ConfigureCameras(CameraSystem cameras, FileCameraProvider? fileCamera, LaunchOptions options, Log log)
+    {
+        if (fileCamera is not null)
+        {
+            cameras.DefaultDeviceName = fileCamera.DeviceName;
+        }
+
         if (options.Camera is not null)
         {
             cameras.DefaultDeviceName = options.Camera;
@@ -200,7 +214,6 @@ internal static class DesktopApp
 
         var listed = cameras.Devices;
         log.Info($"Cameras: {string.Join(", ", listed.Select(d => d.IsFrontFacing ? d.Name + " (front)" : d.Name))}; opening {cameras.DefaultDevice?.Name ?? "none"}; device model '{cameras.Model}'.");
-        return cameras;
     }
 
     private static PlatformServices CreatePlatform(Runtime runtime, LaunchOptions options, AppPaths paths, Log log)

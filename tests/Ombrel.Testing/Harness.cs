@@ -1,3 +1,5 @@
+using Ombrel.Engine.Desktop.Imaging;
+using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends;
@@ -42,6 +44,7 @@ public sealed class Harness : IDisposable
 
         Paths = AppPaths.Resolve(Path.Combine(TempDirectory, "config", "settings.json"), Path.Combine(TempDirectory, "data"));
         Paths.EnsureCreated();
+        RaylibJpegDecoder.Install();
         Backend = new HeadlessBackend(options.ScreenWidth, options.ScreenHeight) { SupportsImageEffects = options.SupportsImageEffects };
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -52,20 +55,18 @@ public sealed class Harness : IDisposable
             Random = new SeededRandom(options.Seed),
         });
         Input = new ScriptedInputDevice();
-        InputSystem = Runtime.AddSystem(new InputSystem(Input, log));
         Sensors = new ScriptedSensors();
-        Runtime.AddSystem(new SensorSystem(Sensors));
         Cameras = new ScriptedCameraProvider([.. options.CameraDevices]);
-        CameraSystem = Runtime.AddSystem(new CameraSystem(log, [Cameras]) { Model = options.DeviceModel });
-        if (options.Physics)
-        {
-            Runtime.AddSystem(new PhysicsSystem(Runtime));
-        }
-
-        Runtime.AddSystem(new AnimationSystem());
-        Ui = Runtime.AddSystem(new UiSystem { Input = InputSystem });
         Audio = options.AudioBackend as RecordingAudioBackend ?? new RecordingAudioBackend();
-        Runtime.AddSystem(new AudioSystem(Runtime, options.AudioBackend ?? Audio));
+        Systems = EngineSystems.AddTo(Runtime, new EngineDevices
+        {
+            Input = Input,
+            Sensors = options.SensorProvider?.Invoke(Runtime) ?? Sensors,
+            Cameras = [Cameras],
+            Audio = options.AudioBackend ?? Audio,
+            Picker = options.Picker,
+        });
+        Systems.Cameras.Model = options.DeviceModel;
         foreach (var s in scenes)
         {
             Runtime.Scenes.Add(s);
@@ -93,10 +94,13 @@ public sealed class Harness : IDisposable
     /// <summary>Scripted keys, buttons and pointer, read by the input system at the start of each frame.</summary>
     public ScriptedInputDevice Input { get; }
 
-    public InputSystem InputSystem { get; }
+    /// <summary>The standard systems, added in the desktop host's order.</summary>
+    public EngineSystems Systems { get; }
+
+    public InputSystem InputSystem => Systems.Input;
 
     /// <summary>The widgets' layout and pointer routing, fed from <see cref="Input"/>; fixed-advance text metrics.</summary>
-    public UiSystem Ui { get; }
+    public UiSystem Ui => Systems.Ui;
 
     /// <summary>Every sound played, with its settings (unless another backend was given).</summary>
     public RecordingAudioBackend Audio { get; }
@@ -107,7 +111,7 @@ public sealed class Harness : IDisposable
     /// <summary>Scripted cameras: the devices listed and every source opened, whose frames a test pushes.</summary>
     public ScriptedCameraProvider Cameras { get; }
 
-    public CameraSystem CameraSystem { get; }
+    public CameraSystem CameraSystem => Systems.Cameras;
 
     public MemoryLogSink Logs { get; }
 

@@ -23,8 +23,11 @@ public sealed record HarnessOptions
     /// <summary>The sound backend; a recording one (see <see cref="Harness.Audio"/>) when null.</summary>
     public Ombrel.Engine.Audio.IAudioBackend? AudioBackend { get; init; }
 
-    /// <summary>Give the runtime a physics system (on by default).</summary>
-    public bool Physics { get; init; } = true;
+    /// <summary>The gyroscope and compass; the scripted ones (see <see cref="Harness.Sensors"/>) unless set.</summary>
+    public Func<Runtime, Ombrel.Engine.Sensors.ISensorProvider>? SensorProvider { get; init; }
+
+    /// <summary>What a pointer drag picks; the physics colliders, as on the desktop, unless set.</summary>
+    public Func<Runtime, Ombrel.Engine.Input.IPointerPicker>? Picker { get; init; }
 
     /// <summary>The scripted cameras listed, in order: a rear and a front one, as on a phone, unless set.</summary>
     public IReadOnlyList<CameraDeviceInfo> CameraDevices { get; init; } =

@@ -1,5 +1,3 @@
-using Ombrel.Engine.Backends.Desktop;
-
 namespace Ombrel.Engine.Audio;
 
 /// <summary>
@@ -128,7 +126,7 @@ public sealed class AudioClip
             throw new AudioFormatException($"OGG '{name}' is {bytes.Length} bytes; the limit is {MaxOggBytes}.");
         }
 
-        var samples = RaylibAudioBackend.DecodeOgg(name, bytes, out var channels, out var frequency);
+        var samples = OggDecoder.Decode(name, bytes, out var channels, out var frequency);
         return Wrap(name, null, samples, channels, frequency);
     }
 

@@ -10,6 +10,9 @@ public static class ImageDecoder
     /// <summary>The default largest width or height accepted.</summary>
     public const int DefaultMaxDimension = 8192;
 
+    /// <summary>Decodes JPEG pixels; installed by the desktop backend. Without one, JPEG data is refused with a clear message.</summary>
+    public static IJpegPixelDecoder? JpegPixels { get; set; }
+
     /// <summary>Identifies the format and reads the size from the header alone.</summary>
     public static ImageInfo ReadInfo(ReadOnlySpan<byte> data)
     {

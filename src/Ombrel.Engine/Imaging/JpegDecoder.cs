@@ -1,12 +1,11 @@
 using System.Buffers.Binary;
-using Raylib_cs;
 
 namespace Ombrel.Engine.Imaging;
 
 /// <summary>
 /// JPEG reading. We walk every marker segment ourselves (frame header, scans, entropy-coded data up to
 /// the end marker) so truncated, malformed or unsupported files are refused with a clear message before
-/// the native decoder sees them; only a file that passes is handed to it for the pixels.
+/// the pixel decoder sees them; only a file that passes is handed to <see cref="ImageDecoder.JpegPixels"/>.
 /// </summary>
 internal static class JpegDecoder
 {
@@ -236,53 +235,10 @@ internal static class JpegDecoder
 
     private static Image DecodePixels(ReadOnlySpan<byte> data, ImageInfo info, Image? target)
     {
-        try
-        {
-            return DecodeNative(data, info, target);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
-        {
-            throw new ImageDecodeException($"JPEG decoding is unavailable here: {e.Message}", e);
-        }
-    }
-
-    private static unsafe Image DecodeNative(ReadOnlySpan<byte> data, ImageInfo info, Image? target)
-    {
-        ReadOnlySpan<byte> extension = ".jpg\0"u8;
-        Raylib_cs.Image native;
-        fixed (byte* file = data)
-        fixed (byte* type = extension)
-        {
-            native = Raylib.LoadImageFromMemory((sbyte*)type, file, data.Length);
-        }
-
-        try
-        {
-            if (native.Data == null)
-            {
-                throw new ImageDecodeException("JPEG data could not be decoded.");
-            }
-
-            if (native.Width != info.Width || native.Height != info.Height)
-            {
-                throw new ImageDecodeException($"JPEG decoded to {native.Width} × {native.Height}, not the {info.Width} × {info.Height} its header gives.");
-            }
-
-            if (native.Format != PixelFormat.UncompressedR8G8B8A8)
-            {
-                Raylib.ImageFormat(&native, PixelFormat.UncompressedR8G8B8A8);
-            }
-
-            var image = target ?? new Image(info.Width, info.Height);
-            new ReadOnlySpan<byte>(native.Data, image.Pixels.Length).CopyTo(image.Pixels);
-            return image;
-        }
-        finally
-        {
-            if (native.Data != null)
-            {
-                Raylib.UnloadImage(native);
-            }
-        }
+        var pixels = ImageDecoder.JpegPixels
+            ?? throw new ImageDecodeException("JPEG decoding is unavailable here: no JPEG pixel decoder is installed.");
+        var image = target ?? new Image(info.Width, info.Height);
+        pixels.Decode(data, image);
+        return image;
     }
 }

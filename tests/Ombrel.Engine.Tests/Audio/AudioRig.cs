@@ -1,3 +1,4 @@
+using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Audio;
 using Ombrel.Testing;
 

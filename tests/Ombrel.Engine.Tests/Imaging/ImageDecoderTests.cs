@@ -1,3 +1,4 @@
+using Ombrel.Engine.Desktop.Imaging;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Rendering;
 
@@ -5,6 +6,9 @@ namespace Ombrel.Engine.Tests.Images;
 
 public class ImageDecoderTests
 {
+    // The core leaves JPEG pixels to a backend; these tests check the desktop one.
+    static ImageDecoderTests() => RaylibJpegDecoder.Install();
+
     public static TheoryData<PngColorType, PngFilterMode> EncoderLayouts()
     {
         var data = new TheoryData<PngColorType, PngFilterMode>();

@@ -1,3 +1,4 @@
+using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Scenes;
 using Ombrel.Testing;
@@ -13,7 +14,7 @@ public sealed class InputRig : IDisposable
         {
             ScreenWidth = screenWidth,
             ScreenHeight = screenHeight,
-            Configure = rt => Drag = rt.AddSystem(new PointerDragSystem(rt.GetSystem<InputSystem>()!, new SpherePicker(rt))),
+            Picker = rt => new SpherePicker(rt),
         });
     }
 
@@ -24,7 +25,7 @@ public sealed class InputRig : IDisposable
 
     public InputSystem Input => Harness.InputSystem;
 
-    public PointerDragSystem Drag { get; private set; } = null!;
+    public PointerDragSystem Drag => Harness.Systems.PointerDrag;
 
     public InputRig Step(int frames = 1)
     {

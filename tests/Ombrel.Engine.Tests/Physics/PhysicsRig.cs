@@ -12,8 +12,7 @@ public sealed class PhysicsRig : IDisposable
         Harness = Harness.Build(build, new HarnessOptions
         {
             Seed = seed,
-            // The harness may come with a physics system of its own.
-            Configure = rt => Physics = rt.GetSystem<PhysicsSystem>() ?? rt.AddSystem(new PhysicsSystem(rt)),
+            Configure = rt => Physics = rt.GetSystem<PhysicsSystem>()!,
         });
     }
 

@@ -136,7 +136,7 @@ public class RegistrationTests
                 }),
                 new SceneDefinition("Second", scene => Props.StaticBox(scene, "Wall", new Vector3(0, 0, 5), Vector3.One)),
             ],
-            new HarnessOptions { Configure = rt => _ = rt.GetSystem<PhysicsSystem>() ?? rt.AddSystem(new PhysicsSystem(rt)) });
+            null);
         var physics = h.Runtime.GetSystem<PhysicsSystem>()!;
         h.Advance(1.0);
         Assert.Equal(2, physics.BodyCount);

@@ -19,16 +19,11 @@ public class SensorTests
 
     private static (Harness Harness, SensorSystem Sensors) Replay(string traceText)
     {
-        SensorSystem? system = null;
         var h = Harness.Build(_ => { }, new HarnessOptions
         {
-            Configure = rt =>
-            {
-                var trace = SensorTrace.Parse(new StringReader(traceText), "test", rt.Log);
-                system = rt.AddSystem(new SensorSystem(new TraceReplaySensors(trace, rt.Log)));
-            },
+            SensorProvider = rt => new TraceReplaySensors(SensorTrace.Parse(new StringReader(traceText), "test", rt.Log), rt.Log),
         });
-        return (h, system!);
+        return (h, h.Systems.Sensors);
     }
 
     // Playback starts at the first frame, so frame n plays (n - 1) / 60 s into the recording.

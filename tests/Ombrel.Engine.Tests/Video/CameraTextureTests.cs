@@ -1,3 +1,4 @@
+using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Video;
 using Ombrel.Testing;

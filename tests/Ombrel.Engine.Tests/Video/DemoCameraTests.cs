@@ -1,3 +1,4 @@
+using Ombrel.Engine.Desktop.Demo;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Video;
 using Ombrel.Testing;

@@ -1,3 +1,5 @@
+using Ombrel.Engine.Desktop.Imaging;
+using Ombrel.Engine.Desktop.Video;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using FlashCap;
@@ -11,6 +13,9 @@ namespace Ombrel.Engine.Tests.Video;
 
 public class WebcamFormatTests(ITestOutputHelper output)
 {
+    // The core leaves JPEG pixels to a backend; these tests check the desktop one.
+    static WebcamFormatTests() => RaylibJpegDecoder.Install();
+
     // A 3 × 2 picture, top row first.
     private static readonly (byte R, byte G, byte B)[] Pattern = [(255, 0, 0), (0, 255, 0), (0, 0, 255), (10, 20, 30), (40, 50, 60), (70, 80, 90)];
 

@@ -1,3 +1,4 @@
+using Ombrel.Testing.Doubles;
 using System.Numerics;
 using Ombrel.CameraFeed;
 using Ombrel.Engine.Core;

@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using Ombrel.Engine.Core;
 using Ombrel.Testing;
+using Ombrel.Tests.Support;
 
 namespace Ombrel.Tests.Desktop;
 
@@ -38,6 +40,21 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
         Assert.True(PngFile.Read(shot).DistinctColours() > 50, "The gallery looks empty.");
         Assert.DoesNotContain("[error]", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_executable_and_the_game_harness_add_the_same_systems_in_the_same_order()
+    {
+        var result = DesktopProcess.Run(["--frames", "2", "--settings-file", Path.Combine(_dir, "settings.json"), "--data-dir", Path.Combine(_dir, "data"), "--mute"], TimeSpan.FromSeconds(60));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
+        var line = result.Output.Split('\n').Select(l => l.Trim()).Single(l => l.Contains("Systems: ", StringComparison.Ordinal));
+        var desktop = line[(line.IndexOf("Systems: ", StringComparison.Ordinal) + "Systems: ".Length)..].TrimEnd('.');
+
+        using var game = GameHarness.Create([]);
+        var harness = string.Join(", ", game.H.Runtime.Systems.Select(system => system.GetType().Name));
+
+        Assert.Equal(desktop, harness);
+        Assert.StartsWith(string.Join(", ", EngineSystems.Order.Select(type => type.Name)), harness, StringComparison.Ordinal);
     }
 
     [Fact]

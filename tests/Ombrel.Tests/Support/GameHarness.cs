@@ -1,3 +1,4 @@
+using Ombrel.Tests.Support;
 using Ombrel.Engine.Scenes;
 using Ombrel.Localisation;
 using Ombrel.Platform;

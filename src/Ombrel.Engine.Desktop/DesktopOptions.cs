@@ -1,0 +1,26 @@
+using Ombrel.Engine.Backends;
+using Ombrel.Engine.Desktop.Rendering;
+using Ombrel.Engine.Desktop.Audio;
+using Ombrel.Engine.Desktop.Input;
+
+namespace Ombrel.Engine.Desktop;
+
+/// <summary>How the desktop window opens.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; init; } = "Ombrel";
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool Fullscreen { get; init; }
+
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Keep the window hidden (off-screen rendering tests).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Open no audio device at all (tests, machines without sound).</summary>
+    public bool Mute { get; init; }
+}
