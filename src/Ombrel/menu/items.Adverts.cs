@@ -1,0 +1,52 @@
+using Ombrel.Engine.Core;
+using Ombrel.Localisation;
+using Ombrel.Platform;
+
+namespace Ombrel.Menu;
+
+// The advert cadence, the banner, and share and rate.
+public sealed partial class items
+{
+    public void ShowBanner() => Host?.Call("ShowBanner", string.Empty);
+
+    public void HideBanner() => Host?.Call("HideBanner", string.Empty);
+
+    private void AdvertStep()
+    {
+        var host = Host;
+        REKLAMAINT--;
+        if (REKLAMAINT < 0)
+        {
+            REKLAMAINT = 4;
+            var recordingBlocks = androidVer < 29 && Recorder.IsRecording;
+            if (host is not null && !recordingBlocks)
+            {
+                CallCaught(host, "Eclipse_Reklame", string.Empty);
+            }
+        }
+
+        if (host is not null)
+        {
+            CallCaught(host, "ShowBanner", string.Empty);
+        }
+    }
+
+    public void _share()
+    {
+        Runtime.Settings.SetInt(SharedKey, 1);
+        var intent = new AndroidIntent(AndroidIntent.ActionSend) { Type = "text/plain" }
+            .PutExtra(AndroidIntent.ExtraSubject, ShareSubject)
+            .PutExtra(AndroidIntent.ExtraText, PlatformServices.Of(this).Config.StorePage(ApplicationInfo.Identifier));
+        var chooser = AndroidIntent.CreateChooser(intent, ShareChooserTitle);
+        var host = Host;
+        if (host is null)
+        {
+            Log.Warning($"Sharing needs the phone's share sheet; nothing to share with here ({intent.GetExtra(AndroidIntent.ExtraText)}).");
+            return;
+        }
+
+        host.StartActivity(chooser);
+    }
+
+    public void _rate() => RateScript.RateNow(Runtime);
+}
