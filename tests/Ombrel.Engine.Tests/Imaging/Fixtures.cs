@@ -1,4 +1,4 @@
-namespace Ombrel.Engine.Tests.Images;
+namespace Ombrel.Engine.Tests.Imaging;
 
 /// <summary>Finds the small files committed beside these tests, from wherever the test assembly runs.</summary>
 internal static class Fixtures

@@ -1,6 +1,6 @@
 using Ombrel.Engine.Imaging;
 
-namespace Ombrel.Engine.Tests.Images;
+namespace Ombrel.Engine.Tests.Imaging;
 
 public class ImageFiltersTests
 {

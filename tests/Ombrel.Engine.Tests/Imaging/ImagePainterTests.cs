@@ -2,7 +2,7 @@ using System.Numerics;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Rendering;
 
-namespace Ombrel.Engine.Tests.Images;
+namespace Ombrel.Engine.Tests.Imaging;
 
 public class ImagePainterTests
 {

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Ombrel.Engine.Tests.Images;
+namespace Ombrel.Engine.Tests.Imaging;
 
 /// <summary>Assembles PNG files chunk by chunk, so tests can write layouts our encoder never does, and break them.</summary>
 internal sealed class PngBuilder

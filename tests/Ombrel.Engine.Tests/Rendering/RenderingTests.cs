@@ -40,7 +40,7 @@ public sealed class RenderingTests(GpuFixture gpu)
         return go;
     }
 
-    private static (byte R, byte G, byte B) At(Imaging.Image img, float u, float v)
+    private static (byte R, byte G, byte B) At(Ombrel.Engine.Imaging.Image img, float u, float v)
     {
         var (r, g, b, _) = img.GetPixel((int)(u * (img.Width - 1)), (int)(v * (img.Height - 1)));
         return (r, g, b);
@@ -181,7 +181,7 @@ public sealed class RenderingTests(GpuFixture gpu)
     public void Widgets_draw_over_the_cameras_and_a_radial_fill_keeps_its_texture()
     {
         // A texture that is clear in its middle: drawn untextured, the fill would cover the centre.
-        var hollow = new Imaging.Image(8, 8);
+        var hollow = new Ombrel.Engine.Imaging.Image(8, 8);
         for (var y = 0; y < 8; y++)
         {
             for (var x = 0; x < 8; x++)

@@ -115,7 +115,7 @@ public class PointerRoutingTests
         {
             var canvas = UiBuild.Canvas(s);
             UiBuild.Box(s, canvas, "Image", 0, 0, 100, 100).AddComponent<UiImage>();
-            UiBuild.Box(s, canvas, "Raw", 200, 0, 100, 100).AddComponent<RawImage>(r => r.Texture = new Texture2D(new Imaging.Image(2, 2)));
+            UiBuild.Box(s, canvas, "Raw", 200, 0, 100, 100).AddComponent<RawImage>(r => r.Texture = new Texture2D(new Ombrel.Engine.Imaging.Image(2, 2)));
             UiBuild.Box(s, canvas, "Text", 400, 0, 100, 100).AddComponent<UiText>(t => t.Text = "Pucaj");
             UiBuild.Box(s, canvas, "Quiet", 600, 0, 100, 100).AddComponent<UiImage>(i => i.RaycastTarget = false);
             var pass = UiBuild.Box(s, canvas, "Pass", 800, 0, 100, 100);
