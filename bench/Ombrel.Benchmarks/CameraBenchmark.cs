@@ -1,20 +1,20 @@
-using Ombrel.Testing.Doubles;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Ombrel.Engine.Core;
 using Ombrel.Engine.Desktop;
 using Ombrel.Engine.Desktop.Audio;
+using Ombrel.Engine.Desktop.Demo;
 using Ombrel.Engine.Desktop.Input;
 using Ombrel.Engine.Desktop.Rendering;
 using Ombrel.Engine.Desktop.Video;
-using Ombrel.Engine.Desktop.Demo;
-using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Geometry;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.Storage;
 using Ombrel.Engine.Video;
+using Ombrel.Testing.Doubles;
 
 namespace Ombrel.Benchmarks;
 

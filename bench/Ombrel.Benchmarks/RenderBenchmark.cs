@@ -1,11 +1,11 @@
 using System.Globalization;
+using Ombrel.Engine.Core;
 using Ombrel.Engine.Desktop;
 using Ombrel.Engine.Desktop.Audio;
+using Ombrel.Engine.Desktop.Demo;
 using Ombrel.Engine.Desktop.Input;
 using Ombrel.Engine.Desktop.Rendering;
 using Ombrel.Engine.Desktop.Video;
-using Ombrel.Engine.Desktop.Demo;
-using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Storage;

@@ -1,7 +1,7 @@
 using Ombrel.Engine.Backends;
-using Ombrel.Engine.Desktop.Rendering;
 using Ombrel.Engine.Desktop.Audio;
 using Ombrel.Engine.Desktop.Input;
+using Ombrel.Engine.Desktop.Rendering;
 
 namespace Ombrel.Engine.Desktop;
 

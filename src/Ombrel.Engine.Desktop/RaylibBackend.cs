@@ -1,14 +1,13 @@
-using Ombrel.Engine.Backends;
-using Ombrel.Engine.Desktop.Rendering;
-using Ombrel.Engine.Desktop.Audio;
-using Ombrel.Engine.Desktop.Input;
 using System.Runtime.InteropServices;
+using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Desktop.Audio;
+using Ombrel.Engine.Desktop.Imaging;
+using Ombrel.Engine.Desktop.Input;
+using Ombrel.Engine.Desktop.Rendering;
 using Ombrel.Engine.Rendering;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
-
-using Ombrel.Engine.Desktop.Imaging;
 
 namespace Ombrel.Engine.Desktop;
 

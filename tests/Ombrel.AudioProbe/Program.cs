@@ -1,10 +1,10 @@
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Desktop;
 using Ombrel.Engine.Desktop.Audio;
+using Ombrel.Engine.Desktop.Demo;
 using Ombrel.Engine.Desktop.Input;
 using Ombrel.Engine.Desktop.Rendering;
 using Ombrel.Engine.Desktop.Video;
-using Ombrel.Engine.Desktop.Demo;
 using Ombrel.Testing;
 using Raylib_cs;
 

@@ -1,18 +1,18 @@
-using Ombrel.Engine.Desktop.Imaging;
-using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Desktop.Imaging;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Physics;
-using Ombrel.Engine.Sensors;
-using Ombrel.Engine.UI;
 using Ombrel.Engine.Randomness;
-using Ombrel.Engine.Video;
 using Ombrel.Engine.Scenes;
+using Ombrel.Engine.Sensors;
 using Ombrel.Engine.Storage;
+using Ombrel.Engine.UI;
+using Ombrel.Engine.Video;
+using Ombrel.Testing.Doubles;
 
 namespace Ombrel.Testing;
 

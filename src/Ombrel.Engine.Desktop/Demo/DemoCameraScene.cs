@@ -1,7 +1,7 @@
-using Ombrel.Engine.Video;
 using System.Numerics;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Randomness;
+using Ombrel.Engine.Video;
 
 namespace Ombrel.Engine.Desktop.Demo;
 

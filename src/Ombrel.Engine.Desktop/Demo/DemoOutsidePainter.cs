@@ -1,5 +1,5 @@
-using Ombrel.Engine.Video;
 using Ombrel.Engine.Imaging;
+using Ombrel.Engine.Video;
 
 namespace Ombrel.Engine.Desktop.Demo;
 

@@ -1,5 +1,5 @@
-using Ombrel.Engine.Backends;
 using System.Text;
+using Ombrel.Engine.Backends;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Rendering;
 using Raylib_cs;

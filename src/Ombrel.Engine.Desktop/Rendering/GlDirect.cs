@@ -1,5 +1,5 @@
-using Ombrel.Engine.Backends;
 using System.Runtime.InteropServices;
+using Ombrel.Engine.Backends;
 
 namespace Ombrel.Engine.Desktop.Rendering;
 

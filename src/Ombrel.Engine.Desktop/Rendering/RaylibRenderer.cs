@@ -1,5 +1,5 @@
-using Ombrel.Engine.Backends;
 using System.Numerics;
+using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Rendering;

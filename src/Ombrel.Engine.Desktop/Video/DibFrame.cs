@@ -1,6 +1,6 @@
-using Ombrel.Engine.Video;
 using System.Buffers.Binary;
 using Ombrel.Engine.Imaging;
+using Ombrel.Engine.Video;
 
 namespace Ombrel.Engine.Desktop.Video;
 

@@ -1,6 +1,6 @@
-using Ombrel.Engine.Video;
 using FlashCap;
 using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Video;
 
 namespace Ombrel.Engine.Desktop.Video;
 

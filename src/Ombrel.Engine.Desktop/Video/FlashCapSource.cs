@@ -1,7 +1,7 @@
-using Ombrel.Engine.Video;
 using System.Diagnostics;
 using FlashCap;
 using Ombrel.Engine.Imaging;
+using Ombrel.Engine.Video;
 
 namespace Ombrel.Engine.Desktop.Video;
 

@@ -1,8 +1,8 @@
-using Ombrel.Testing;
 using System.Numerics;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Mathematics;
 using Ombrel.Engine.UI;
+using Ombrel.Testing;
 
 namespace Ombrel.Engine.Tests.Animation;
 

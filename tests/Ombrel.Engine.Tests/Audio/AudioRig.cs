@@ -1,6 +1,6 @@
-using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Audio;
 using Ombrel.Testing;
+using Ombrel.Testing.Doubles;
 
 namespace Ombrel.Engine.Tests.Audio;
 

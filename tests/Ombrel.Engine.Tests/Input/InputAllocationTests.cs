@@ -1,9 +1,9 @@
-using Ombrel.Testing;
 using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Sensors;
+using Ombrel.Testing;
 
 namespace Ombrel.Engine.Tests.Input;
 

@@ -1,7 +1,7 @@
-using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Scenes;
 using Ombrel.Testing;
+using Ombrel.Testing.Doubles;
 
 namespace Ombrel.Engine.Tests.Input;
 

@@ -1,7 +1,7 @@
-using Ombrel.Testing;
 using System.Numerics;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Scenes;
+using Ombrel.Testing;
 
 namespace Ombrel.Engine.Tests.Physics;
 

@@ -109,7 +109,7 @@ public sealed class RenderingTests(GpuFixture gpu)
         var img = gpu.Read(rt);
 
         // Black, reddened, then red and blue swapped: blue. The other order would give red.
-        Assert.True(At(img, 0.5f, 0.5f) is (< 40, < 40, > 215), $"got {At(img, 0.5f, 0.5f)}; log: {string.Join(" | ", gpu.Logs.Lines)}");
+        Assert.True(At(img, 0.5f, 0.5f) is ( < 40, < 40, > 215), $"got {At(img, 0.5f, 0.5f)}; log: {string.Join(" | ", gpu.Logs.Lines)}");
         var passes = gpu.Invoke(() => gpu.Runtime.FindComponents<ShaderPass>());
         Assert.False(passes[1].Enabled);
         Assert.True(passes[0].Enabled && passes[2].Enabled);

@@ -1,7 +1,7 @@
-using Ombrel.Testing;
 using System.Diagnostics;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Storage;
+using Ombrel.Testing;
 
 namespace Ombrel.Engine.Tests.Storage;
 

@@ -1,8 +1,8 @@
-using Ombrel.Testing;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.UI;
+using Ombrel.Testing;
 
 namespace Ombrel.Engine.Tests.UI;
 

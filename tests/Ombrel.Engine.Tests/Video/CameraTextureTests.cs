@@ -1,7 +1,7 @@
-using Ombrel.Testing.Doubles;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Video;
 using Ombrel.Testing;
+using Ombrel.Testing.Doubles;
 
 namespace Ombrel.Engine.Tests.Video;
 

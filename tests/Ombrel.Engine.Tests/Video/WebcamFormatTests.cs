@@ -1,9 +1,9 @@
-using Ombrel.Engine.Desktop.Imaging;
-using Ombrel.Engine.Desktop.Video;
 using System.Buffers.Binary;
 using System.Diagnostics;
 using FlashCap;
 using FlashCap.Utilities;
+using Ombrel.Engine.Desktop.Imaging;
+using Ombrel.Engine.Desktop.Video;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Video;

@@ -1,5 +1,5 @@
-using Ombrel.Engine.Input;
 using System.Numerics;
+using Ombrel.Engine.Input;
 
 namespace Ombrel.Testing.Doubles;
 

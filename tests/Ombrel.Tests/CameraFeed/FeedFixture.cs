@@ -1,4 +1,3 @@
-using Ombrel.Testing.Doubles;
 using System.Numerics;
 using Ombrel.CameraFeed;
 using Ombrel.Engine.Core;
@@ -6,8 +5,9 @@ using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Video;
-using Ombrel.Tests.Support;
 using Ombrel.Testing;
+using Ombrel.Testing.Doubles;
+using Ombrel.Tests.Support;
 
 namespace Ombrel.Tests.CameraFeed;
 

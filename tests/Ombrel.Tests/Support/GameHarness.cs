@@ -1,8 +1,8 @@
-using Ombrel.Tests.Support;
 using Ombrel.Engine.Scenes;
 using Ombrel.Localisation;
 using Ombrel.Platform;
 using Ombrel.Testing;
+using Ombrel.Tests.Support;
 
 namespace Ombrel.Tests.Support;
 

@@ -47,7 +47,7 @@ internal static class Sections
     public static Vector2[] Tapered(float topWidth, float bottomWidth, float bottom, float top, float radius, int cornerSteps = 3)
     {
         var height = top - bottom;
-        var section = RoundedRect(1f, height, MathF.Min(radius, height * 0.5f) , cornerSteps);
+        var section = RoundedRect(1f, height, MathF.Min(radius, height * 0.5f), cornerSteps);
         var points = new Vector2[section.Length];
         var rr = MathF.Min(radius, height * 0.5f);
         for (var i = 0; i < section.Length; i++)
