@@ -7,6 +7,8 @@ public sealed class RecordingController : Component
 {
     public static RecordingController? Instance;
 
+    internal static void ResetStatics() => Instance = null;
+
     protected override void OnCreate() => Instance ??= this;
 
     protected override void OnDestroy()

@@ -20,8 +20,9 @@ public sealed class manifest : Component
     public const string MusicStopKey = "MusicStop";
     public const string LaunchCountKey = "brojPokretanjaNov";
 
+    // Launch values come from ResetStatics alone, so a reset between tests cannot drift from them.
     public static bool vibrate;
-    public static bool ssleves = true;
+    public static bool ssleves;
     public static bool shockwave;
     public static bool mirror;
     public static bool slowmo;
@@ -40,6 +41,21 @@ public sealed class manifest : Component
     public string moreApps = "https://taskforn.example/apps";
     public string privacyurl = "https://taskforn.example/privacy";
     public bool deleteprefs;
+
+    static manifest() => ResetStatics();
+
+    /// <summary>The switches and counters as a fresh launch has them.</summary>
+    internal static void ResetStatics()
+    {
+        vibrate = false;
+        ssleves = true;
+        shockwave = false;
+        mirror = false;
+        slowmo = false;
+        musicBool = false;
+        imaNet = false;
+        brojpokretanja = 0;
+    }
 
     protected override void OnCreate()
     {
