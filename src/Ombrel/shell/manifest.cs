@@ -11,9 +11,10 @@ using Ombrel.Platform;
 namespace Ombrel.Shell;
 
 /// <summary>
-/// The process-wide switches the settings screen flips and the weapon, camera and rating code read, the
-/// launch counter, the network-reachability flag, and the small application actions (open a page, rate,
-/// share, snapshot, leave). Only the music switch and the launch counter are stored.
+/// The process-wide switches the settings screen flips (the camera uses shockwave and mirror; vibration,
+/// sleeves and slow motion are only kept), the launch counter and network-reachability flag the rate
+/// prompt reads, and the small application actions (open a page, rate, share, raise the snapshot request,
+/// leave). Only the music switch and the launch counter are stored.
 /// </summary>
 public sealed class manifest : Component
 {
