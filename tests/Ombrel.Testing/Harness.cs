@@ -20,9 +20,9 @@ namespace Ombrel.Testing;
 /// Runs scenes on the headless backend with a fixed frame time, a seeded random source, captured log
 /// lines and a settings store and data directory in a fresh temporary folder.
 /// <code>
-/// using var h = Harness.Build(scene => scene.CreateObject("Box").AddComponent&lt;Spinner&gt;());
+/// using var h = Harness.Build(scene => scene.CreateObject("Box").AddComponent&lt;Counter&gt;());
 /// h.Step(10);
-/// Assert.Equal(10, h.Get&lt;Spinner&gt;().Ticks);
+/// Assert.Equal(10, h.Get&lt;Counter&gt;().Updates);
 /// </code>
 /// </summary>
 public sealed class Harness : IDisposable

@@ -5,8 +5,8 @@ using Ombrel.Engine.Rendering;
 namespace Ombrel.Engine.Input;
 
 /// <summary>
-/// Picks the nearest <see cref="PickSphere"/> along the main camera's ray through the pointer. It stands in
-/// until a physics world answers ray casts against real colliders.
+/// Picks the nearest <see cref="PickSphere"/> along the main camera's ray through the pointer, with no
+/// physics world; the desktop picks colliders with <c>PhysicsPointerPicker</c>.
 /// </summary>
 public sealed class SpherePicker(Runtime runtime) : IPointerPicker
 {

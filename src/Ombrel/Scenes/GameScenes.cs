@@ -14,6 +14,5 @@ public static class GameScenes
         scenes.Add(MainScene.Definition);
         scenes.Add(StartScene.Definition);
         scenes.Add(Gallery.GalleryScene.Definition);
-        scenes.Add(PlaceholderScene.Definition);
     }
 }

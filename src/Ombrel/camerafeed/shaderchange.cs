@@ -20,6 +20,9 @@ public sealed class shaderchange : Component
     /// <summary>The single live camera texture of the application.</summary>
     public static CameraTexture? mCamera;
 
+    /// <summary>No live texture, as at launch; the texture itself is left as it is.</summary>
+    internal static void ResetStatics() => mCamera = null;
+
     public bool hasFrontCamera;
     public GameObject? PhotoCamera;
     public Material? defaultCam;

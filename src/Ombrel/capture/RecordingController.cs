@@ -2,10 +2,12 @@ using Ombrel.Engine.Core;
 
 namespace Ombrel.Capture;
 
-/// <summary>Drives the screen-video recorder; the first one created is <see cref="Instance"/>.</summary>
+/// <summary>Told by the start-up checks when recording is possible; the first one created is <see cref="Instance"/>.</summary>
 public sealed class RecordingController : Component
 {
     public static RecordingController? Instance;
+
+    internal static void ResetStatics() => Instance = null;
 
     protected override void OnCreate() => Instance ??= this;
 
@@ -17,6 +19,6 @@ public sealed class RecordingController : Component
         }
     }
 
-    /// <summary>Listens to the recorder once the host said recording is possible.</summary>
+    /// <summary>Called once the host said recording is possible; logs that the controller is ready.</summary>
     public void delayRecordingStaff() => Log.Info("Recording controller ready.");
 }

@@ -2,9 +2,9 @@ using Ombrel.Engine.Core;
 
 namespace Ombrel.Capture;
 
-/// <summary>Takes the snapshot when <see cref="ShareStart"/> is raised.</summary>
+/// <summary>Holds the snapshot request, <see cref="ShareStart"/>.</summary>
 public sealed class pictureshare : Component
 {
-    /// <summary>Raised by the snapshot button; the snapshot component polls and clears it.</summary>
+    /// <summary>Raised by the snapshot button (manifest.snapshoot); nothing in the game reads it, so no picture is taken.</summary>
     public static bool ShareStart;
 }

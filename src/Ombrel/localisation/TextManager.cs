@@ -18,6 +18,13 @@ public sealed class TextManager : Component
     public static Dictionary<string, string>? textTable;
     public static TextManager? instance;
 
+    /// <summary>No table and no instance, as at launch.</summary>
+    internal static void ResetStatics()
+    {
+        textTable = null;
+        instance = null;
+    }
+
     /// <summary>The live instance, made on first use; null while there is no scene to put it in.</summary>
     public static TextManager? Instance => GetInstance();
 

@@ -11,17 +11,19 @@ using Ombrel.Platform;
 namespace Ombrel.Shell;
 
 /// <summary>
-/// The process-wide switches the settings screen flips and the weapon, camera and rating code read, the
-/// launch counter, the network-reachability flag, and the small application actions (open a page, rate,
-/// share, snapshot, leave). Only the music switch and the launch counter are stored.
+/// The process-wide switches the settings screen flips (the camera uses shockwave and mirror; vibration,
+/// sleeves and slow motion are only kept), the launch counter and network-reachability flag the rate
+/// prompt reads, and the small application actions (open a page, rate, share, raise the snapshot request,
+/// leave). Only the music switch and the launch counter are stored.
 /// </summary>
 public sealed class manifest : Component
 {
     public const string MusicStopKey = "MusicStop";
     public const string LaunchCountKey = "brojPokretanjaNov";
 
+    // Launch values come from ResetStatics alone, so a reset between tests cannot drift from them.
     public static bool vibrate;
-    public static bool ssleves = true;
+    public static bool ssleves;
     public static bool shockwave;
     public static bool mirror;
     public static bool slowmo;
@@ -40,6 +42,21 @@ public sealed class manifest : Component
     public string moreApps = "https://taskforn.example/apps";
     public string privacyurl = "https://taskforn.example/privacy";
     public bool deleteprefs;
+
+    static manifest() => ResetStatics();
+
+    /// <summary>The switches and counters as a fresh launch has them.</summary>
+    internal static void ResetStatics()
+    {
+        vibrate = false;
+        ssleves = true;
+        shockwave = false;
+        mirror = false;
+        slowmo = false;
+        musicBool = false;
+        imaNet = false;
+        brojpokretanja = 0;
+    }
 
     protected override void OnCreate()
     {

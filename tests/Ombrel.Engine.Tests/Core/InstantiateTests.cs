@@ -17,9 +17,9 @@ public class InstantiateTests
         var link = template.AddComponent<Linker>(l =>
         {
             l.Speed = 3.5f;
-            l.Part = mesh;
+            l.Inner = mesh;
             l.Outside = outside;
-            l.Parts = [mesh, outside];
+            l.Linked = [mesh, outside];
             l.Names = ["a", "b"];
         });
         template.AddComponent<Recorder>();
@@ -31,12 +31,12 @@ public class InstantiateTests
         Assert.NotSame(template, copy);
         Assert.Equal(("Metal", 9), (copy.Tag, copy.Layer));
         Assert.Equal(3.5f, cl.Speed);
-        Assert.Same(copy.Transform.Find("Mesh")!.GameObject, cl.Part);
+        Assert.Same(copy.Transform.Find("Mesh")!.GameObject, cl.Inner);
         Assert.Same(outside, cl.Outside);
-        Assert.Same(cl.Part, cl.Parts[0]);
-        Assert.NotSame(link.Parts, cl.Parts);
+        Assert.Same(cl.Inner, cl.Linked[0]);
+        Assert.NotSame(link.Linked, cl.Linked);
         Assert.NotSame(link.Names, cl.Names);
-        Assert.Equal(new Vector3(1, 2.5f, 3), cl.Part!.Transform.Position);
+        Assert.Equal(new Vector3(1, 2.5f, 3), cl.Inner!.Transform.Position);
 
         // The copy is alive; the template never ran.
         Assert.Equal(["r:Create", "r:Enable"], copy.GetComponent<Recorder>()!.Journal);
@@ -61,9 +61,9 @@ public class InstantiateTests
     private sealed class Linker : Component
     {
         public float Speed;
-        public GameObject? Part;
+        public GameObject? Inner;
         public GameObject? Outside;
-        public GameObject[] Parts = [];
+        public GameObject[] Linked = [];
         public List<string> Names = [];
     }
 }

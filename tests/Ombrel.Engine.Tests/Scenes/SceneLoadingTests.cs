@@ -15,7 +15,7 @@ public class SceneLoadingTests
     {
         for (var i = 0; i < steps; i++)
         {
-            s.CreateObject($"{name} Part {i}");
+            s.CreateObject($"{name} chunk {i}");
             yield return (i + 1f) / steps;
         }
     }
@@ -71,14 +71,14 @@ public class SceneLoadingTests
         Assert.Equal(0.9f, op.Progress);
         Assert.False(op.IsDone);
         Assert.Equal("Loader", h.Scene.Name);
-        Assert.Null(h.Runtime.Find("Main Part 0"));
+        Assert.Null(h.Runtime.Find("Main chunk 0"));
 
         op.AllowSceneActivation = true;
         h.Step();
         Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Main", h.Scene.Name);
-        Assert.NotNull(h.Runtime.Find("Main Part 3"));
+        Assert.NotNull(h.Runtime.Find("Main chunk 3"));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
 using Ombrel.Localisation;
+using Ombrel.Shell;
 using Ombrel.Tests.Support;
 
 namespace Ombrel.Tests.Localisation;

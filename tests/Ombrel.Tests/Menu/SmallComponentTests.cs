@@ -13,7 +13,7 @@ public sealed class SmallComponentTests
 
     // A panel holding a reset group of three toggles (B starts on), a reflecting renderer whose
     // reflection starts off, and a link.
-    private static readonly SceneDefinition Parts = new("Parts", scene =>
+    private static readonly SceneDefinition Pieces = new("Pieces", scene =>
     {
         var panel = scene.CreateObject("Panel");
         var group = scene.CreateObject("Group", panel);
@@ -45,7 +45,7 @@ public sealed class SmallComponentTests
     [Fact]
     public void A_reset_group_comes_back_all_off_each_time_its_panel_opens()
     {
-        using var h = GameHarness.Create(Parts, withHost: false);
+        using var h = GameHarness.Create(Pieces, withHost: false);
         h.Step();
         AssertAllOff(h);
 
@@ -61,7 +61,7 @@ public sealed class SmallComponentTests
     [Fact]
     public void The_reflection_follows_its_renderer_in_the_same_frame()
     {
-        using var h = GameHarness.Create(Parts, withHost: false);
+        using var h = GameHarness.Create(Pieces, withHost: false);
         h.Step();
         var reflection = h.H.Find("Reflection");
         var change = h.H.Get<RendererSwitch>("Shiny");
@@ -80,7 +80,7 @@ public sealed class SmallComponentTests
     [Fact]
     public void A_link_opens_the_address_it_is_called_with()
     {
-        using var h = GameHarness.Create(Parts, withHost: false);
+        using var h = GameHarness.Create(Pieces, withHost: false);
 
         h.H.Runtime.SendCall("Link", nameof(openUrl.Otvori_URL), "https://example.test/page");
 

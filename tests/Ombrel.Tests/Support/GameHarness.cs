@@ -1,6 +1,7 @@
 using Ombrel.Engine.Scenes;
 using Ombrel.Localisation;
 using Ombrel.Platform;
+using Ombrel.Shell;
 using Ombrel.Testing;
 using Ombrel.Tests.Support;
 

@@ -99,11 +99,14 @@ void main()
             }
         }
 
-        float nl = max(dot(n, l), 0.0);
-        vec3 h = normalize(l + v);
-        float spec = pow(max(dot(n, h), 0.0), shininess) * (shininess + 8.0) / 25.0;
+        float facing = max(dot(n, l), 0.0);
+        vec3 halfway = normalize(l + v);
+        float specularPower = pow(max(dot(n, halfway), 0.0), shininess);
+        // (shininess + 8) / 25 is about (shininess + 8) / 8π: a tighter highlight gets brighter, so
+        // a glossy surface reflects as much light as a dull one.
+        float specular = specularPower * (shininess + 8.0) / 25.0;
         vec3 radiance = lightColor[i].rgb * attenuation;
-        color += (diffuseColor + fresnel * spec) * radiance * nl;
+        color += (diffuseColor + fresnel * specular) * radiance * facing;
     }
 
     color += toLinear(_EmissionColor.rgb) * _EmissionColor.a;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ombrel.Engine.Geometry;
 using Ombrel.Engine.Rendering;
-using static Ombrel.Content.Models.Parts;
+using static Ombrel.Content.Models.ModelKit;
 
 namespace Ombrel.Content.Models;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ombrel.Engine.Geometry;
 using Ombrel.Engine.Rendering;
-using static Ombrel.Content.Models.Parts;
+using static Ombrel.Content.Models.ModelKit;
 
 namespace Ombrel.Content.Models;
 
@@ -60,7 +60,7 @@ public static class SmokeGrenadeModel
 
         b.CurrentSubMesh = Ring;
         b.Append(Bar(new Vector3(-0.012f, Half + 0.030f, 0.014f), new Vector3(0.0165f, Half + 0.030f, 0.014f), 0.0012f, 8));
-        b.Append(Parts.Ring(0.0105f, 0.0022f, 36, 8), Pose(90f, 18f, 0f, 0.021f, Half + 0.0205f, 0.016f));
+        b.Append(ModelKit.Ring(0.0105f, 0.0022f, 36, 8), Pose(90f, 18f, 0f, 0.021f, Half + 0.0205f, 0.016f));
 
         ModelUv.AlongAxis(b, 40f, Vector3.UnitY);
         return b.ToMesh();

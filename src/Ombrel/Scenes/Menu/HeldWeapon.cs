@@ -3,7 +3,7 @@ using Ombrel.Menu;
 
 namespace Ombrel.Scenes.Menu;
 
-/// <summary>Until the weapon rig exists: shows the chosen weapon's model in the hands when the game screen opens.</summary>
+/// <summary>Shows the chosen weapon's model in the hands when the game screen opens.</summary>
 public sealed class HeldWeapon : Component
 {
     /// <summary>Models by weapon number (index 0, the empty hands, has none).</summary>

@@ -261,7 +261,7 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
             return;
         }
 
-        // Nothing is moved yet: the phone would move the file into the videos folder.
+        // The file stays where it is; a phone's host moves it into the videos folder.
         var name = Path.GetFileName(path.TrimEnd('/', '\\'));
         _runtime.Log.Info($"Host: video {path} would be moved to the videos folder.");
         Screens().ShowToast("Video saved: " + (string.IsNullOrEmpty(name) ? path : name));

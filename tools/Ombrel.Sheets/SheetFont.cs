@@ -1,6 +1,6 @@
 using Ombrel.Engine.Imaging;
 
-namespace Ombrel.Content.Icons;
+namespace Ombrel.Sheets;
 
 /// <summary>A 5 × 7 pixel capital font for labelling contact sheets; unknown characters draw as blanks.</summary>
 internal static class SheetFont

@@ -8,7 +8,7 @@ namespace Ombrel.Content.Models;
 /// Placing and shaping helpers the weapon models share. Side profiles are drawn as (forward, up) points,
 /// so a profile reads like a side view of the weapon with the muzzle to the right.
 /// </summary>
-internal static class Parts
+internal static class ModelKit
 {
     public static Matrix4x4 At(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 

@@ -1,6 +1,6 @@
 using Ombrel.Engine.Imaging;
 
-namespace Ombrel.Content.Icons;
+namespace Ombrel.Sheets;
 
 /// <summary>Pastes an image with alpha onto an opaque sheet.</summary>
 internal static class SheetCompose

@@ -1,7 +1,7 @@
-using Ombrel.Content.Icons;
+using Ombrel.Content.Textures;
 using Ombrel.Engine.Imaging;
 
-namespace Ombrel.Content.Textures;
+namespace Ombrel.Sheets;
 
 /// <summary>Every generated texture on one labelled sheet, over a checkerboard so alpha shows.</summary>
 public static class TextureSheet

@@ -1,6 +1,7 @@
+using Ombrel.Content.Icons;
 using Ombrel.Engine.Imaging;
 
-namespace Ombrel.Content.Icons;
+namespace Ombrel.Sheets;
 
 /// <summary>Every icon on one labelled sheet, for reviewing the set at a glance.</summary>
 public static class IconSheet

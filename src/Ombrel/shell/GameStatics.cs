@@ -1,0 +1,25 @@
+using Ombrel.CameraFeed;
+using Ombrel.Capture;
+using Ombrel.Localisation;
+using Ombrel.Menu;
+
+namespace Ombrel.Shell;
+
+/// <summary>Puts every process-wide value of the game back to what a fresh launch starts with.</summary>
+internal static class GameStatics
+{
+    internal static void Reset()
+    {
+        manifest.ResetStatics();
+        TextManager.ResetStatics();
+        RecordingController.ResetStatics();
+        shaderchange.ResetStatics();
+
+        // items and pictureshare have no reset of their own: these are their field initialisers' values.
+        items.currentItem = 0;
+        items.currentWeapon = 0;
+        items.androidVer = 29;
+        items.hasCameraPremission = false;
+        pictureshare.ShareStart = false;
+    }
+}
