@@ -7,4 +7,6 @@ public sealed class pictureshare : Component
 {
     /// <summary>Raised by the snapshot button (manifest.snapshoot); nothing in the game reads it, so no picture is taken.</summary>
     public static bool ShareStart;
+
+    internal static void ResetStatics() => ShareStart = false;
 }

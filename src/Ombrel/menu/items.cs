@@ -16,10 +16,22 @@ public sealed partial class items : Component
     public const string ShareChooserTitle = "Share Via";
 
     // Catalogue and start-up values read across the game.
+    // Launch values come from ResetStatics alone, so a reset between tests cannot drift from them.
     public static int currentItem;
     public static int currentWeapon;
-    public static int androidVer = 29;
+    public static int androidVer;
     public static bool hasCameraPremission;
+
+    static items() => ResetStatics();
+
+    /// <summary>The catalogue position and the start-up answers as a fresh launch has them.</summary>
+    internal static void ResetStatics()
+    {
+        currentItem = 0;
+        currentWeapon = 0;
+        androidVer = 29;
+        hasCameraPremission = false;
+    }
 
     // Screens.
     public int menuInt;

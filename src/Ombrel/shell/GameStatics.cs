@@ -14,12 +14,7 @@ internal static class GameStatics
         TextManager.ResetStatics();
         RecordingController.ResetStatics();
         shaderchange.ResetStatics();
-
-        // items and pictureshare have no reset of their own: these are their field initialisers' values.
-        items.currentItem = 0;
-        items.currentWeapon = 0;
-        items.androidVer = 29;
-        items.hasCameraPremission = false;
-        pictureshare.ShareStart = false;
+        items.ResetStatics();
+        pictureshare.ResetStatics();
     }
 }
