@@ -51,7 +51,7 @@ public static class LoadingScene
             dots[i].RaycastTarget = false;
         }
 
-        busy.AddComponent<PulseDots>(p => p.dots = dots);
+        busy.AddComponent<PulseDots>(p => p.Dots = dots);
 
         var loaderObject = scene.CreateObject(LoaderObject);
         var loader = loaderObject.AddComponent<LevelAsyncLoading>(l =>

@@ -49,18 +49,18 @@ internal static class IconGlyphs
     private static void Fire(IconCanvas c)
     {
         var outline = new List<Vector2> { V(8.5f, 19.5f), V(8.5f, 10.5f) };
-        // The nose is a tangent ogive: arcs of radius R meeting the case wall smoothly and closing to a point.
-        const float R = 12.07f;
+        // The nose is a tangent ogive: arcs of radius r meeting the case wall smoothly and closing to a point.
+        const float r = 12.07f;
         for (var i = 0; i <= 16; i++)
         {
             var d = 8.5f * i / 16f;
-            outline.Add(V(12f - (MathF.Sqrt((R * R) - (d * d)) - (R - 3.5f)), 10.5f - d));
+            outline.Add(V(12f - (MathF.Sqrt((r * r) - (d * d)) - (r - 3.5f)), 10.5f - d));
         }
 
         for (var i = 15; i >= 0; i--)
         {
             var d = 8.5f * i / 16f;
-            outline.Add(V(12f + (MathF.Sqrt((R * R) - (d * d)) - (R - 3.5f)), 10.5f - d));
+            outline.Add(V(12f + (MathF.Sqrt((r * r) - (d * d)) - (r - 3.5f)), 10.5f - d));
         }
 
         outline.Add(V(15.5f, 19.5f));
@@ -91,21 +91,21 @@ internal static class IconGlyphs
 
     private static Vector2[] BuildCameraOutline()
     {
-        const float Left = 2.5f, Right = 21.5f, Top = 7f, Bottom = 20f, Radius = 2.5f;
+        const float left = 2.5f, right = 21.5f, top = 7f, bottom = 20f, radius = 2.5f;
         var points = new List<Vector2>();
         void Corner(float cx, float cy, float start)
         {
             for (var i = 0; i <= 6; i++)
             {
-                points.Add(V(cx, cy) + (SignedDistance.Direction(start + (i * 15f)) * Radius));
+                points.Add(V(cx, cy) + (SignedDistance.Direction(start + (i * 15f)) * radius));
             }
         }
 
-        Corner(Left + Radius, Top + Radius, 180f);
-        points.AddRange([V(7.5f, Top), V(9f, 3.5f), V(15f, 3.5f), V(16.5f, Top)]);
-        Corner(Right - Radius, Top + Radius, 270f);
-        Corner(Right - Radius, Bottom - Radius, 0f);
-        Corner(Left + Radius, Bottom - Radius, 90f);
+        Corner(left + radius, top + radius, 180f);
+        points.AddRange([V(7.5f, top), V(9f, 3.5f), V(15f, 3.5f), V(16.5f, top)]);
+        Corner(right - radius, top + radius, 270f);
+        Corner(right - radius, bottom - radius, 0f);
+        Corner(left + radius, bottom - radius, 90f);
         return [.. points];
     }
 
@@ -125,10 +125,10 @@ internal static class IconGlyphs
     // An almond eye: the overlap of two circles through both corners.
     private static void Eye(IconCanvas c, float cy)
     {
-        const float HalfWidth = 10f;
-        const float HalfHeight = 6f;
-        var k = ((HalfWidth * HalfWidth) - (HalfHeight * HalfHeight)) / (2f * HalfHeight);
-        var r = k + HalfHeight;
+        const float halfWidth = 10f;
+        const float halfHeight = 6f;
+        var k = ((halfWidth * halfWidth) - (halfHeight * halfHeight)) / (2f * halfHeight);
+        var r = k + halfHeight;
         c.Outline(p => MathF.Max(SignedDistance.Circle(p, V(12, cy + k), r), SignedDistance.Circle(p, V(12, cy - k), r)));
     }
 
@@ -178,20 +178,20 @@ internal static class IconGlyphs
 
     private static void Gear(IconCanvas c)
     {
-        const int Teeth = 8;
-        const float Inner = 7f;
-        const float Outer = 9.8f;
+        const int teeth = 8;
+        const float inner = 7f;
+        const float outer = 9.8f;
         var points = new List<Vector2>();
-        for (var k = 0; k < Teeth; k++)
+        for (var k = 0; k < teeth; k++)
         {
-            var a = (k * 360f / Teeth) - 90f;
-            points.Add(V(12, 12) + (SignedDistance.Direction(a - 13f) * Inner));
-            points.Add(V(12, 12) + (SignedDistance.Direction(a - 8f) * Outer));
-            points.Add(V(12, 12) + (SignedDistance.Direction(a + 8f) * Outer));
-            points.Add(V(12, 12) + (SignedDistance.Direction(a + 13f) * Inner));
+            var a = (k * 360f / teeth) - 90f;
+            points.Add(V(12, 12) + (SignedDistance.Direction(a - 13f) * inner));
+            points.Add(V(12, 12) + (SignedDistance.Direction(a - 8f) * outer));
+            points.Add(V(12, 12) + (SignedDistance.Direction(a + 8f) * outer));
+            points.Add(V(12, 12) + (SignedDistance.Direction(a + 13f) * inner));
             for (var s = 1; s < 4; s++)
             {
-                points.Add(V(12, 12) + (SignedDistance.Direction(a + 13f + (s * (45f - 26f) / 4f)) * Inner));
+                points.Add(V(12, 12) + (SignedDistance.Direction(a + 13f + (s * (45f - 26f) / 4f)) * inner));
             }
         }
 
@@ -285,14 +285,14 @@ internal static class IconGlyphs
         var a = V(18, 5);
         var b = V(6, 12);
         var d = V(18, 19);
-        const float R = 2.8f;
-        c.Circle(a.X, a.Y, R);
-        c.Circle(b.X, b.Y, R);
-        c.Circle(d.X, d.Y, R);
+        const float r = 2.8f;
+        c.Circle(a.X, a.Y, r);
+        c.Circle(b.X, b.Y, r);
+        c.Circle(d.X, d.Y, r);
         foreach (var (from, to) in new[] { (b, a), (b, d) })
         {
             var dir = Vector2.Normalize(to - from);
-            c.Outline(p => SignedDistance.SegmentDistance(p, from + (dir * (R + 1f)), to - (dir * (R + 1f))));
+            c.Outline(p => SignedDistance.SegmentDistance(p, from + (dir * (r + 1f)), to - (dir * (r + 1f))));
         }
     }
 
@@ -345,15 +345,15 @@ internal static class IconGlyphs
     private static void Play(IconCanvas c)
     {
         Vector2[] corners = [V(7.5f, 4), V(7.5f, 20), V(20.5f, 12)];
-        const float Radius = 2f;
+        const float radius = 2f;
         var a = Vector2.Distance(corners[1], corners[2]);
         var b = Vector2.Distance(corners[0], corners[2]);
         var d = Vector2.Distance(corners[0], corners[1]);
         var incentre = ((corners[0] * a) + (corners[1] * b) + (corners[2] * d)) / (a + b + d);
         var s = (a + b + d) * 0.5f;
         var inradius = MathF.Sqrt((s - a) * (s - b) * (s - d) / s);
-        var k = (inradius - Radius) / inradius;
+        var k = (inradius - radius) / inradius;
         var inset = corners.Select(p => incentre + ((p - incentre) * k)).ToArray();
-        c.Fill(p => SignedDistance.Polygon(p, inset) - Radius);
+        c.Fill(p => SignedDistance.Polygon(p, inset) - radius);
     }
 }

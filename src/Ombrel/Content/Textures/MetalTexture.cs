@@ -30,14 +30,14 @@ public static class MetalTexture
         }
 
         var image = new Image(size, size);
-        const int Period = 3;
+        const int period = 3;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var u = (x + 0.5f) / size * Period;
-                var v = (y + 0.5f) / size * Period;
-                var wear = noise.Fbm(u, v, 5, 0.55f, NoiseBasis.Gradient, Period);
+                var u = (x + 0.5f) / size * period;
+                var v = (y + 0.5f) / size * period;
+                var wear = noise.Fbm(u, v, 5, 0.55f, NoiseBasis.Gradient, period);
                 var g = 0.6f
                     + (0.025f * fine[x, y])
                     + (0.02f * coarse[x, y])

@@ -11,20 +11,20 @@ public static class PolymerTexture
     public static Image Generate(int size = 256, ulong seed = 13)
     {
         var noise = new NoiseField(seed);
-        const int Cells = 40;
+        const int cells = 40;
         var height = new GrayField(size, size);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
             {
-                var u = (x + 0.5f) / size * Cells;
-                var v = (y + 0.5f) / size * Cells;
-                var w = noise.Worley(u, v, Cells);
+                var u = (x + 0.5f) / size * cells;
+                var v = (y + 0.5f) / size * cells;
+                var w = noise.Worley(u, v, cells);
 
                 // A dome per cell, sized by the cell's own random value.
                 var radius = 0.35f + (0.3f * w.CellValue);
                 var dome = 1f - TextureMath.Saturate(w.F1 / radius);
-                var grain = noise.Value(u * 3f, v * 3f, Cells * 3);
+                var grain = noise.Value(u * 3f, v * 3f, cells * 3);
                 height[x, y] = (dome * dome * (3f - (2f * dome))) + (0.15f * grain);
             }
         }

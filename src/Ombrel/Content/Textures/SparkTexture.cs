@@ -21,8 +21,8 @@ public static class SparkTexture
     {
         var image = new Image(size, size);
         var half = size * 0.5f;
-        const float Tail = -0.9f;
-        const float Head = 0.74f;
+        const float tail = -0.9f;
+        const float head = 0.74f;
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -31,10 +31,10 @@ public static class SparkTexture
                 var v = (y + 0.5f - half) / half;
 
                 // Thin at the tail, fullest at the head, which is rounded off.
-                var along = TextureMath.Saturate((u - Tail) / (Head - Tail));
+                var along = TextureMath.Saturate((u - tail) / (head - tail));
                 var width = TextureMath.Lerp(0.012f, 0.065f, MathF.Pow(along, 0.8f));
-                var distance = u > Head ? MathF.Sqrt(((u - Head) * (u - Head)) + (v * v)) : MathF.Abs(v);
-                var fadeIn = u > Tail ? TextureMath.SmoothStep(0f, 0.6f, along) : 0f;
+                var distance = u > head ? MathF.Sqrt(((u - head) * (u - head)) + (v * v)) : MathF.Abs(v);
+                var fadeIn = u > tail ? TextureMath.SmoothStep(0f, 0.6f, along) : 0f;
                 var core = MathF.Exp(-(distance * distance) / (width * width));
                 var glow = 0.6f * MathF.Exp(-(distance * distance) / (9f * width * width));
                 var intensity = (core + glow) * fadeIn;

@@ -24,7 +24,7 @@ public static class WoodTexture
 
         pores = pores.BlurX(4);
 
-        const int Rings = 7;
+        const int rings = 7;
         var image = new Image(size, size);
         for (var y = 0; y < size; y++)
         {
@@ -33,11 +33,11 @@ public static class WoodTexture
                 var u = (x + 0.5f) / size;
                 var v = (y + 0.5f) / size;
 
-                // Rings of uneven width, bent gently along the board.
+                // rings of uneven width, bent gently along the board.
                 var bend = (0.05f * noise.Fbm(u * 2f, v * 2f, 3, 0.5f, NoiseBasis.Gradient, 2))
                     + (0.004f * noise.Gradient(u * 16f, v * 16f, 16));
                 var uneven = 0.35f * noise.Fbm(0.5f, v * 4f, 2, 0.5f, NoiseBasis.Gradient, 4);
-                var position = ((v + bend) * Rings) + uneven;
+                var position = ((v + bend) * rings) + uneven;
                 var ring = position - MathF.Floor(position);
 
                 // Earlywood grows light and wide, latewood closes each ring in a darker band; fine lines in between.

@@ -41,7 +41,7 @@ public static class MainScene
             a.Volume = 0.55f;
         });
         var catalogue = scene.CreateObject(ItemsObject).AddComponent<items>(i => i.menuMusic = music.GameObject);
-        catalogue.GameObject.AddComponent<MenuKeys>(k => k.catalogue = catalogue);
+        catalogue.GameObject.AddComponent<MenuKeys>(k => k.Catalogue = catalogue);
         yield return 0.1f;
 
         // The models are the slow part: one per step keeps the loading bar and the window alive.

@@ -30,13 +30,13 @@ public static class MenuPanels
     {
         var (root, card) = Modal(canvas, "isetings", new Vector2(1240f, 900f));
         Heading(card, "settings_title");
-        const float W = 540f;
-        settings.MusicBtn = SwitchRow(card, "Music", IconKind.Music, "menu_music", new Vector2(60f, 150f), W, !manifest.musicBool, OperationCall.To(settings, nameof(manifest.musicCall))).GameObject;
-        SwitchRow(card, "Vibration", IconKind.Vibration, "vibration", new Vector2(640f, 150f), W, manifest.vibrate, OperationCall.To(settings, nameof(manifest.vibrateCall)));
-        SwitchRow(card, "Sleeves", IconKind.Sleeves, "sleeves", new Vector2(60f, 266f), W, manifest.ssleves, OperationCall.To(settings, nameof(manifest._sleves)));
-        settings.shockbut = SwitchRow(card, "Shockwave", IconKind.Shockwave, "shockwave", new Vector2(640f, 266f), W, manifest.shockwave, OperationCall.To(settings, nameof(manifest._shockwave)));
-        SwitchRow(card, "Mirror", IconKind.Mirror, "mirror", new Vector2(60f, 382f), W, manifest.mirror, OperationCall.To(settings, nameof(manifest.mirrorCall)));
-        SwitchRow(card, "Slow motion", IconKind.SlowMotion, "slow_motion", new Vector2(640f, 382f), W, manifest.slowmo, OperationCall.To(settings, nameof(manifest.slow)));
+        const float w = 540f;
+        settings.MusicBtn = SwitchRow(card, "Music", IconKind.Music, "menu_music", new Vector2(60f, 150f), w, !manifest.musicBool, OperationCall.To(settings, nameof(manifest.musicCall))).GameObject;
+        SwitchRow(card, "Vibration", IconKind.Vibration, "vibration", new Vector2(640f, 150f), w, manifest.vibrate, OperationCall.To(settings, nameof(manifest.vibrateCall)));
+        SwitchRow(card, "Sleeves", IconKind.Sleeves, "sleeves", new Vector2(60f, 266f), w, manifest.ssleves, OperationCall.To(settings, nameof(manifest._sleves)));
+        settings.shockbut = SwitchRow(card, "Shockwave", IconKind.Shockwave, "shockwave", new Vector2(640f, 266f), w, manifest.shockwave, OperationCall.To(settings, nameof(manifest._shockwave)));
+        SwitchRow(card, "Mirror", IconKind.Mirror, "mirror", new Vector2(60f, 382f), w, manifest.mirror, OperationCall.To(settings, nameof(manifest.mirrorCall)));
+        SwitchRow(card, "Slow motion", IconKind.SlowMotion, "slow_motion", new Vector2(640f, 382f), w, manifest.slowmo, OperationCall.To(settings, nameof(manifest.slow)));
 
         // Language: a segmented pair; the chosen one is lit.
         var row = UiFactory.Image(card, "Language", TopLeft, TopLeft, new Vector2(60f, 510f), new Vector2(1120f, 110f), Content.Textures.UiSprites.RoundedRect(1120, 110, 22f), new Color(1f, 1f, 1f, 0.045f));

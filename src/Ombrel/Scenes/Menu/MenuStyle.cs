@@ -104,10 +104,10 @@ public static class MenuStyle
     /// <summary>A settings row: icon, label and an on/off switch that calls <paramref name="onChange"/> when flipped.</summary>
     public static Toggle SwitchRow(GameObject parent, string name, IconKind icon, string key, Vector2 position, float width, bool isOn, OperationCall? onChange)
     {
-        const float Height = 96f;
-        var row = UiFactory.Image(parent, name, TopLeft, TopLeft, position, new Vector2(width, Height), UiSprites.RoundedRect((int)width, (int)Height, 22f), new Color(1f, 1f, 1f, 0.045f));
+        const float height = 96f;
+        var row = UiFactory.Image(parent, name, TopLeft, TopLeft, position, new Vector2(width, height), UiSprites.RoundedRect((int)width, (int)height, 22f), new Color(1f, 1f, 1f, 0.045f));
         UiFactory.Image(row.GameObject, "Icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(28f, 0f), new Vector2(44f, 44f), IconTextures.Get(icon), Accent).RaycastTarget = false;
-        LocText(row.GameObject, "Label", key, 32f, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(width - 260f, Height), UiTextAlignment.MiddleLeft, Text);
+        LocText(row.GameObject, "Label", key, 32f, new Vector2(0f, 0.5f), new Vector2(92f, 0f), new Vector2(width - 260f, height), UiTextAlignment.MiddleLeft, Text);
         var off = UiFactory.Image(row.GameObject, "Switch", new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(112f, 58f), UiSprites.Switch(112, 58, SwitchOff, new Color(0.82f, 0.84f, 0.88f), knobRight: false), Color.White);
         off.RaycastTarget = false;
         var on = UiFactory.Image(off.GameObject, "On", Center, Center, Vector2.Zero, new Vector2(112f, 58f), UiSprites.Switch(112, 58, Accent, Color.White, knobRight: true), Color.White);

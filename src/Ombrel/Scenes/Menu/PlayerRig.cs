@@ -6,6 +6,7 @@ using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Menu;
 using Ombrel.Shell;
+using Ombrel.Weapons;
 
 namespace Ombrel.Scenes.Menu;
 
@@ -59,7 +60,7 @@ public static class PlayerRig
             models[e.WeaponNumber] = holder;
         }
 
-        hands.AddComponent<HeldWeapon>(h => h.models = models);
+        hands.AddComponent<HeldWeapon>(h => h.Models = models);
         player.SetActive(false);
         return feed;
     }

@@ -46,7 +46,7 @@ public static class SelectionScreen
             dots[i].RaycastTarget = false;
         }
 
-        dotRow.AddComponent<CatalogueDots>(d => d.dots = dots);
+        dotRow.AddComponent<CatalogueDots>(d => d.Dots = dots);
 
         var select = Pill(canvas, "Select", "select", Bottom, new Vector2(0f, -136f), new Vector2(480f, 124f), primary: true, OperationCall.To(catalogue, nameof(items.PlaySC)));
         catalogue.Selected = select.GameObject;

@@ -50,6 +50,6 @@ public static class StartScreen
         Round(canvas, "Exit", IconKind.Exit, TopRight, new Vector2(-56f, 56f), 104f, OperationCall.To(opener, nameof(PanelOpeners.OpenExit)));
         var version = UiFactory.Text(canvas, "Version", "v1.0", 24f, BottomLeft, BottomLeft, new Vector2(48f, -36f), new Vector2(300f, 40f), UiTextAlignment.MiddleLeft, new Color(1f, 1f, 1f, 0.3f));
         version.RaycastTarget = false;
-        opener.catalogue = catalogue;
+        opener.Catalogue = catalogue;
     }
 }

@@ -2,15 +2,16 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.UI;
 using Ombrel.Menu;
+using Ombrel.Scenes.Menu;
 
-namespace Ombrel.Scenes.Menu;
+namespace Ombrel.Menu;
 
 /// <summary>The row of dots under the selection screen's caption; the entry on show is lit.</summary>
 public sealed class CatalogueDots : Component
 {
-    public UiImage[] dots = [];
-    public Color on = MenuStyle.Accent;
-    public Color off = new(1f, 1f, 1f, 0.22f);
+    public UiImage[] Dots = [];
+    public Color On = MenuStyle.Accent;
+    public Color Off = new(1f, 1f, 1f, 0.22f);
 
     private int _lit = -1;
 
@@ -25,9 +26,9 @@ public sealed class CatalogueDots : Component
         }
 
         _lit = lit;
-        for (var i = 0; i < dots.Length; i++)
+        for (var i = 0; i < Dots.Length; i++)
         {
-            dots[i].Color = i == lit ? on : off;
+            Dots[i].Color = i == lit ? On : Off;
         }
     }
 }

@@ -2,39 +2,39 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Input;
 using Ombrel.Menu;
 
-namespace Ombrel.Scenes.Menu;
+namespace Ombrel.Menu;
 
 /// <summary>Keyboard short-cuts a desktop user expects in the menus: arrows to browse, Enter to go on.</summary>
 public sealed class MenuKeys : Component
 {
-    public items? catalogue;
+    public items? Catalogue;
 
     protected override void OnUpdate()
     {
         var input = Input;
-        if (catalogue is null || input is null || AnyPanelOpen())
+        if (Catalogue is null || input is null || AnyPanelOpen())
         {
             return;
         }
 
         var enter = input.GetKeyDown(Key.Enter);
-        switch (catalogue.menuInt)
+        switch (Catalogue.menuInt)
         {
             case 1 when enter:
-                catalogue.SelectSC();
+                Catalogue.SelectSC();
                 break;
             case 2:
                 if (input.GetKeyDown(Key.RightArrow))
                 {
-                    catalogue.next();
+                    Catalogue.next();
                 }
                 else if (input.GetKeyDown(Key.LeftArrow))
                 {
-                    catalogue.prev();
+                    Catalogue.prev();
                 }
                 else if (enter)
                 {
-                    catalogue.PlaySC();
+                    Catalogue.PlaySC();
                 }
 
                 break;
@@ -42,7 +42,7 @@ public sealed class MenuKeys : Component
     }
 
     private bool AnyPanelOpen()
-        => IsOn(catalogue!.isetings) || IsOn(catalogue.iabout) || IsOn(catalogue.imore) || IsOn(catalogue.exitDialog) || IsOn(catalogue.PermissionsPanel);
+        => IsOn(Catalogue!.isetings) || IsOn(Catalogue.iabout) || IsOn(Catalogue.imore) || IsOn(Catalogue.exitDialog) || IsOn(Catalogue.PermissionsPanel);
 
     private static bool IsOn(GameObject? go) => go is { ActiveSelf: true };
 }

@@ -1,19 +1,19 @@
 using Ombrel.Engine.Core;
 using Ombrel.Menu;
 
-namespace Ombrel.Scenes.Menu;
+namespace Ombrel.Weapons;
 
 /// <summary>Shows the chosen weapon's model in the hands when the game screen opens.</summary>
 public sealed class HeldWeapon : Component
 {
     /// <summary>Models by weapon number (index 0, the empty hands, has none).</summary>
-    public GameObject?[] models = [];
+    public GameObject?[] Models = [];
 
     protected override void OnEnable()
     {
-        for (var i = 0; i < models.Length; i++)
+        for (var i = 0; i < Models.Length; i++)
         {
-            models[i]?.SetActive(i == items.currentWeapon);
+            Models[i]?.SetActive(i == items.currentWeapon);
         }
     }
 }
