@@ -55,7 +55,7 @@ internal sealed class RoutineRunner
         }
         catch (Exception ex)
         {
-            _runtime.Lifecycle.Report(owner, methodName, ex);
+            _runtime.ReportException(ex, owner, methodName);
             return new Routine(owner, EmptyRoutine(), methodName) { IsRunning = false };
         }
 
@@ -189,15 +189,7 @@ internal sealed class RoutineRunner
             }
             catch (Exception ex)
             {
-                if (r.Owner is not null)
-                {
-                    _runtime.Lifecycle.Report(r.Owner, "routine " + r.Name, ex);
-                }
-                else
-                {
-                    _runtime.Log.Error($"{ex.GetType().Name} in routine {r.Name}: {ex.Message}\n{ex.StackTrace}");
-                }
-
+                _runtime.ReportException(ex, Where(r));
                 Stop(r);
                 return;
             }
@@ -277,6 +269,8 @@ internal sealed class RoutineRunner
             }
         }
     }
+
+    private static string Where(Routine r) => r.Owner is null ? "routine " + r.Name : Runtime.Describe(r.Owner, "routine " + r.Name);
 
     private void Sweep()
     {
