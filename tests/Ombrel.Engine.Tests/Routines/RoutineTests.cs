@@ -65,7 +65,7 @@ public class RoutineTests
     [Fact]
     public void An_unknown_routine_name_is_logged_not_thrown()
     {
-        using var h = Harness.Build(s => s.CreateObject("A").AddComponent<Steps>());
+        using var h = Harness.Build(s => s.CreateObject("A").AddComponent<Steps>()).ExpectError("No routine named 'Nope'");
         var routine = h.Get<Steps>().StartRoutine("Nope");
         Assert.False(routine.IsRunning);
         Assert.Contains(h.LogLines, l => l.Contains("'Nope'", StringComparison.Ordinal));
@@ -151,6 +151,7 @@ public class RoutineTests
         Assert.Equal(4, c.Scheduled);
         Assert.False(c.IsScheduled("Tick"));
 
+        h.ExpectError("Cannot schedule 'Missing'");
         c.Schedule("Missing", 0.1f);
         Assert.Contains(h.LogLines, l => l.Contains("'Missing'", StringComparison.Ordinal));
     }
