@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using Ombrel.Engine.Core;
 
@@ -263,7 +264,14 @@ internal sealed class RoutineRunner
                     r.Nested.Push(r.Current);
                     r.Current = nested;
                     continue;
-                default:
+                case var value:
+                    // Not a wait: a slip such as "yield return 0.5f" for half a second. Said once, then taken as one frame.
+                    if (!r.BadYieldReported)
+                    {
+                        r.BadYieldReported = true;
+                        _runtime.ReportError(Where(r), $"it yielded {Convert.ToString(value, CultureInfo.InvariantCulture)} ({value.GetType().Name}), which is not a wait; it goes on next frame (for a delay yield Wait.Seconds).");
+                    }
+
                     r.Wait = WaitKind.NextFrame;
                     return;
             }

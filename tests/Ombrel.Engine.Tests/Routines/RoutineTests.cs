@@ -167,6 +167,50 @@ public class RoutineTests
         Assert.Contains("done", steps.Trace);
     }
 
+    public static TheoryData<object, string> NotWaits => new()
+    {
+        { 0.5f, "0.5 (Single)" },
+        { 2, "2 (Int32)" },
+        { "soon", "soon (String)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotWaits))]
+    public void A_yield_that_is_not_a_wait_is_reported_once_and_the_routine_goes_on_next_frame(object value, string described)
+    {
+        using var h = Harness.Build(s => s.CreateObject("Box").AddComponent<Odd>());
+        h.ExpectError($"Error in Odd.routine Yields on 'Box': it yielded {described}, which is not a wait");
+        var odd = h.Get<Odd>();
+        odd.StartRoutine(odd.Yields(value));
+        Assert.Equal([0], odd.Resumed);
+
+        h.Step(3);
+
+        // One frame per yield, as null would be, and one report for the three yields.
+        Assert.Equal([0, 1, 2, 3], odd.Resumed);
+        Assert.Single(h.Logs.Entries, e => e.Level == Diagnostics.LogLevel.Error);
+        Assert.Equal(3, odd.Updates);
+    }
+
+    private sealed class Odd : Component
+    {
+        public List<int> Resumed = [];
+        public int Updates;
+
+        public IEnumerator Yields(object value)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Resumed.Add(Runtime.Time.FrameCount);
+                yield return value;
+            }
+
+            Resumed.Add(Runtime.Time.FrameCount);
+        }
+
+        protected override void OnUpdate() => Updates++;
+    }
+
     private sealed class Steps : Component
     {
         public List<string> Trace = [];
