@@ -87,6 +87,7 @@ using (var h = Harness.Build(
     gun.PlayOneShot(shot, 0.25f);
     Check(device.AliasCount == 3 && device.UploadedClipCount == 1, $"three overlapping one-shots: one upload, one alias each ({device.UploadedClipCount} uploads, {device.AliasCount} aliases)");
 
+    h.ExpectError("'empty' could not be uploaded");
     gun.PlayOneShot(empty);
     h.Step();
     Check(h.LogLines.Any(l => l.Contains("'empty' could not be uploaded", StringComparison.Ordinal)), "an empty clip is refused with a log line, not a crash");

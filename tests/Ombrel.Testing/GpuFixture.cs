@@ -18,10 +18,12 @@ namespace Ombrel.Testing;
 /// One hidden window (one OpenGL context) shared by every rendering test of a test run. The context
 /// belongs to one thread, so all work on it is handed to a dedicated thread; tests build a scene, step
 /// a frame and read back a render texture. Use it through an xUnit collection so tests run one at a time.
+/// Work that logs an error the last <see cref="Show"/> did not expect fails, as with <see cref="Harness"/>.
 /// </summary>
 public sealed class GpuFixture : IDisposable
 {
     private readonly BlockingCollection<Action> _work = [];
+    private readonly ErrorCheck _errors = new();
     private readonly Thread _thread;
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "ombrel-gpu-" + Guid.NewGuid().ToString("N"));
     private VirtualDisplay? _display;
@@ -36,7 +38,7 @@ public sealed class GpuFixture : IDisposable
         Invoke(() =>
         {
             _display = VirtualDisplay.Ensure();
-            var log = new Log().AddSink(Logs);
+            var log = new Log().AddSink(Logs).AddSink(_errors);
             var paths = AppPaths.Resolve(Path.Combine(_dir, "settings.json"), Path.Combine(_dir, "data"));
             _backend = new RaylibBackend(new DesktopOptions { Width = 320, Height = 240, Hidden = true, Mute = true, VSync = false });
             _runtime = new Runtime(new RuntimeOptions { Backend = _backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 1 });
@@ -63,6 +65,7 @@ public sealed class GpuFixture : IDisposable
             try
             {
                 result = work();
+                _errors.ThrowIfUnexpected();
             }
             catch (Exception ex)
             {
@@ -78,9 +81,14 @@ public sealed class GpuFixture : IDisposable
         return result;
     }
 
-    /// <summary>Replaces the scene with one built by <paramref name="build"/> and runs <paramref name="frames"/> frames.</summary>
-    public void Show(Action<Scene> build, int frames = 1) => Invoke(() =>
+    /// <summary>
+    /// Replaces the scene with one built by <paramref name="build"/> and runs <paramref name="frames"/> frames.
+    /// Error lines containing one of <paramref name="expectErrors"/> are the test's business until the next
+    /// scene, and each must have come by the end of these frames.
+    /// </summary>
+    public void Show(Action<Scene> build, int frames = 1, params string[] expectErrors) => Invoke(() =>
     {
+        _errors.ExpectOnly(expectErrors);
         var name = $"gpu-test-{++_scenes}";
         Runtime.Scenes.Add(new SceneDefinition(name, build));
         Runtime.Scenes.Load(name);
@@ -91,6 +99,7 @@ public sealed class GpuFixture : IDisposable
             Runtime.RunFrame(1.0 / 60.0);
         }
 
+        _errors.ThrowIfIncomplete();
         return 0;
     });
 

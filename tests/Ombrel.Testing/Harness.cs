@@ -18,7 +18,8 @@ namespace Ombrel.Testing;
 
 /// <summary>
 /// Runs scenes on the headless backend with a fixed frame time, a seeded random source, captured log
-/// lines and a settings store and data directory in a fresh temporary folder.
+/// lines and a settings store and data directory in a fresh temporary folder. An error line the test
+/// did not declare with <see cref="ExpectError"/> fails it, after the step that logged it or on dispose.
 /// <code>
 /// using var h = Harness.Build(scene => scene.CreateObject("Box").AddComponent&lt;Counter&gt;());
 /// h.Step(10);
@@ -28,6 +29,8 @@ namespace Ombrel.Testing;
 public sealed class Harness : IDisposable
 {
     private readonly bool _ownsDirectory;
+    private readonly ErrorCheck _errors = new();
+    private bool _disposed;
 
     private Harness(HarnessOptions options, IEnumerable<SceneDefinition> scenes)
     {
@@ -36,7 +39,12 @@ public sealed class Harness : IDisposable
         _ownsDirectory = options.Directory is null;
         Directory.CreateDirectory(TempDirectory);
         Logs = new MemoryLogSink();
-        var log = new Log().AddSink(Logs);
+        foreach (var text in options.ExpectedErrors)
+        {
+            _errors.Expect(text);
+        }
+
+        var log = new Log().AddSink(Logs).AddSink(_errors);
         if (options.EchoLog)
         {
             log.AddSink(new ConsoleLogSink());
@@ -81,7 +89,7 @@ public sealed class Harness : IDisposable
             }
             catch
             {
-                Dispose();
+                Release();
                 throw;
             }
         }
@@ -146,6 +154,18 @@ public sealed class Harness : IDisposable
             Runtime.RunFrame(FrameTime);
         }
 
+        _errors.ThrowIfUnexpected();
+        return this;
+    }
+
+    /// <summary>
+    /// Declares that the test means error lines containing <paramref name="text"/>: they no longer fail
+    /// it, and at least one must have been logged by the time the harness is disposed. Declare it before
+    /// the steps that log it.
+    /// </summary>
+    public Harness ExpectError(string text)
+    {
+        _errors.Expect(text);
         return this;
     }
 
@@ -182,8 +202,21 @@ public sealed class Harness : IDisposable
     /// <summary>The captured log texts, in order.</summary>
     public IReadOnlyList<string> LogLines => Logs.Lines.ToList();
 
+    /// <summary>Shuts the runtime down, then fails on error lines nothing expected and on expected ones that never came.</summary>
     public void Dispose()
     {
+        if (_disposed)
+        {
+            return;
+        }
+
+        Release();
+        _errors.ThrowIfIncomplete();
+    }
+
+    private void Release()
+    {
+        _disposed = true;
         Runtime.Dispose();
         if (_ownsDirectory)
         {

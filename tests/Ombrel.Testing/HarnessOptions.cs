@@ -39,6 +39,9 @@ public sealed record HarnessOptions
     /// <summary>Also print log lines to the console.</summary>
     public bool EchoLog { get; init; }
 
+    /// <summary>Texts of error lines the test means, declared before boot (see <see cref="Harness.ExpectError"/>).</summary>
+    public IReadOnlyList<string> ExpectedErrors { get; init; } = [];
+
     /// <summary>Runs before the first scene is booted: add systems, register more scenes.</summary>
     public Action<Runtime>? Configure { get; init; }
 }

@@ -396,7 +396,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             }
             catch (Exception ex)
             {
-                _log.Error($"Post-effect {_effects[i].GetType().Name} failed and is switched off: {ex.Message}");
+                (_effects[i].GameObject.Runtime ?? Runtime.Current)?.ReportException(ex, _effects[i], nameof(PostEffect.RenderImage));
+                _log.Warning($"Post-effect {_effects[i].GetType().Name} on '{_effects[i].GameObject.Name}' is switched off.");
                 _effects[i].Enabled = false;
                 Blit(src, dst, null);
             }

@@ -42,7 +42,7 @@ public sealed class AnimationSystem : IEngineSystem
                 if (!rig.FailureReported)
                 {
                     rig.FailureReported = true;
-                    runtime.Log.Error($"{ex.GetType().Name} animating {rig.Owner}: {ex.Message}\n{ex.StackTrace}");
+                    runtime.ReportException(ex, rig.Owner, "animation");
                 }
             }
         }

@@ -8,7 +8,8 @@ namespace Ombrel.Engine.Calls;
 /// A call of a component operation by name, resolved when the scene is built: a wrong name fails the
 /// build with <see cref="CallBindingException"/> instead of failing silently when the user clicks.
 /// The argument is either fixed at build time or supplied by the control (a toggle's new state, a hold
-/// control's pressed state). Exceptions from the operation are logged; they never escape to the caller.
+/// control's pressed state). Exceptions from the operation are reported through
+/// <see cref="Runtime.ReportException(Exception, Component, string)"/>; they never escape to the caller.
 /// </summary>
 public sealed class OperationCall
 {
@@ -173,10 +174,5 @@ public sealed class OperationCall
         }
     }
 
-    private void Report(Exception ex)
-    {
-        var inner = ex is TargetInvocationException { InnerException: { } ie } ? ie : ex;
-        var log = Target.GameObject?.Runtime?.Log;
-        log?.Error($"{inner.GetType().Name} in operation {this}: {inner.Message}\n{inner.StackTrace}");
-    }
+    private void Report(Exception ex) => (Target.GameObject?.Runtime ?? Runtime.Current)?.ReportException(ex, Target, MethodName);
 }

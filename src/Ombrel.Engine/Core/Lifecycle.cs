@@ -280,12 +280,6 @@ internal sealed class Lifecycle
         CompactList(_fixed);
     }
 
-    public void Report(Component c, string moment, Exception ex)
-    {
-        var inner = ex is TargetInvocationException { InnerException: { } ie } ? ie : ex;
-        _runtime.Log.Error($"{inner.GetType().Name} in {c.GetType().Name}.{moment} on '{c.GameObject?.Name}': {inner.Message}\n{inner.StackTrace}");
-    }
-
     internal static int PassMaskOf(Type type) => PassMasks.GetOrAdd(type, static t =>
     {
         var mask = 0;
@@ -327,7 +321,7 @@ internal sealed class Lifecycle
                 }
                 catch (Exception ex)
                 {
-                    Report(c, TPass.Moment, ex);
+                    _runtime.ReportException(ex, c, TPass.Moment);
                 }
             }
         }
@@ -432,7 +426,7 @@ internal sealed class Lifecycle
         }
         catch (Exception ex)
         {
-            Report(c, name, ex);
+            _runtime.ReportException(ex, c, name);
         }
     }
 

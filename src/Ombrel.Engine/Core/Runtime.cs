@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Reflection;
 using Ombrel.Engine.Backends;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Diagnostics;
@@ -158,7 +159,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Error($"Rendering failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            ReportException(ex, Backend.GetType().Name + ".Render");
         }
 
         Phase = FramePhase.EndOfFrame;
@@ -257,7 +258,7 @@ public sealed class Runtime : IDisposable
             }
             catch (Exception ex)
             {
-                Lifecycle.Report(found.Value.Component, method, ex);
+                ReportException(ex, found.Value.Component, method);
             }
 
             return true;
@@ -265,6 +266,39 @@ public sealed class Runtime : IDisposable
 
         Log.Error($"Call {method} not delivered: no component on '{target.Name}' has that operation.");
         return false;
+    }
+
+    /// <summary>
+    /// The one place an exception out of code the engine calls (component moments, routines, scheduled
+    /// calls, calls by name, animation events, UI callbacks, system hooks, posted calls, scene builds) is
+    /// reported: one error line with where it happened, the exception's type and message, then its stack.
+    /// Play goes on for the player; the test harness fails a test on any error it was not told to expect.
+    /// </summary>
+    public void ReportException(Exception exception, string where)
+    {
+        ArgumentNullException.ThrowIfNull(exception);
+        var e = exception is TargetInvocationException { InnerException: { } inner } ? inner : exception;
+        var text = $"{e.GetType().Name} in {where}: {e.Message}";
+        if (e.InnerException is { } cause)
+        {
+            text += $"\nCaused by {cause.GetType().Name}: {cause.Message}";
+        }
+
+        Log.Error(text + "\n" + e.StackTrace);
+    }
+
+    /// <summary>Reports an exception out of one moment (or routine, or operation) of <paramref name="component"/>.</summary>
+    public void ReportException(Exception exception, Component component, string moment)
+        => ReportException(exception, Describe(component, moment));
+
+    /// <summary>Reports a misuse the engine can recover from that is not an exception, through the same point.</summary>
+    public void ReportError(string where, string problem) => Log.Error($"Error in {where}: {problem}");
+
+    /// <summary>"Type.moment on 'object'": how reports name a component's moment.</summary>
+    internal static string Describe(Component component, string moment)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        return $"{component.GetType().Name}.{moment} on '{component.GameObject?.Name}'";
     }
 
     /// <summary>Brings a copy of <paramref name="original"/> (a template or a live object) into the scene.</summary>
@@ -480,7 +514,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Error($"Reading the screen failed: {ex.Message}");
+            ReportException(ex, Backend.GetType().Name + ".CaptureScreen");
         }
 
         foreach (var callback in _captureRequests)
@@ -501,7 +535,7 @@ public sealed class Runtime : IDisposable
             }
             catch (Exception ex)
             {
-                Log.Error($"A posted call failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                ReportException(ex, "a posted call");
             }
         }
     }
@@ -579,7 +613,7 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception ex)
         {
-            Log.Error($"{ex.GetType().Name} in {system.GetType().Name}.{name}: {ex.Message}\n{ex.StackTrace}");
+            ReportException(ex, $"{system.GetType().Name}.{name}");
         }
     }
 

@@ -1,4 +1,4 @@
-using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Core;
 
 namespace Ombrel.Engine.Input;
 
@@ -13,7 +13,7 @@ public sealed class ApplicationPaused
     /// <summary>Raised with true on pause and false on resume, at the start of the frame that sees it.</summary>
     public event Action<bool>? PauseChanged;
 
-    internal void Set(bool paused, Log log)
+    internal void Set(bool paused, Runtime runtime)
     {
         if (paused == Paused)
         {
@@ -36,7 +36,14 @@ public sealed class ApplicationPaused
             }
             catch (Exception ex)
             {
-                log.Error($"{ex.GetType().Name} in a pause listener: {ex.Message}\n{ex.StackTrace}");
+                if (handler.Target is Component listener)
+                {
+                    runtime.ReportException(ex, listener, nameof(PauseChanged) + " handler");
+                }
+                else
+                {
+                    runtime.ReportException(ex, "a " + nameof(PauseChanged) + " handler");
+                }
             }
         }
     }

@@ -201,7 +201,7 @@ public sealed class InputSystem : IEngineSystem
         }
 
         // Raised last, so listeners read a complete frame.
-        ApplicationPaused.Set(_seenFocus && !HasFocus, _log);
+        ApplicationPaused.Set(_seenFocus && !HasFocus, runtime);
     }
 
     public bool GetKey(Key key) => IsKey(key) && _keys[(int)key];

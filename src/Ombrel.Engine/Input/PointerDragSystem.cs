@@ -70,7 +70,7 @@ public sealed class PointerDragSystem : IEngineSystem
             }
             catch (Exception ex)
             {
-                runtime.Lifecycle.Report(c, nameof(IPointerDragHandler.OnDrag), ex);
+                runtime.ReportException(ex, c, nameof(IPointerDragHandler.OnDrag));
             }
         }
     }
@@ -120,7 +120,7 @@ public sealed class PointerDragSystem : IEngineSystem
             }
             catch (Exception ex)
             {
-                runtime.Lifecycle.Report(c, nameof(IPointerDragHandler.OnPointerDown), ex);
+                runtime.ReportException(ex, c, nameof(IPointerDragHandler.OnPointerDown));
             }
         }
     }
@@ -142,7 +142,7 @@ public sealed class PointerDragSystem : IEngineSystem
             }
             catch (Exception ex)
             {
-                runtime.Lifecycle.Report(c, nameof(IPointerDragHandler.OnPointerUp), ex);
+                runtime.ReportException(ex, c, nameof(IPointerDragHandler.OnPointerUp));
             }
         }
 

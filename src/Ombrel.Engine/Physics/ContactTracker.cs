@@ -230,7 +230,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
             }
             catch (Exception ex)
             {
-                runtime.Lifecycle.Report(c, "OnContactBegin", ex);
+                runtime.ReportException(ex, c, "OnContactBegin");
             }
         }
     }
@@ -268,7 +268,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
             }
             catch (Exception ex)
             {
-                runtime.Lifecycle.Report(c, "OnTriggerBegin", ex);
+                runtime.ReportException(ex, c, "OnTriggerBegin");
             }
         }
     }

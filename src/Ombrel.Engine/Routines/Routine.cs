@@ -38,5 +38,8 @@ public sealed class Routine
 
     internal Routine? Awaited { get; set; }
 
+    /// <summary>A yield that is not a wait was reported; further ones are not, so a loop does not flood the log.</summary>
+    internal bool BadYieldReported { get; set; }
+
     public override string ToString() => $"Routine {Name}{(IsRunning ? string.Empty : " (finished)")}";
 }

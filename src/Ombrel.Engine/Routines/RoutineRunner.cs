@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Reflection;
 using Ombrel.Engine.Core;
 
@@ -55,7 +56,7 @@ internal sealed class RoutineRunner
         }
         catch (Exception ex)
         {
-            _runtime.Lifecycle.Report(owner, methodName, ex);
+            _runtime.ReportException(ex, owner, methodName);
             return new Routine(owner, EmptyRoutine(), methodName) { IsRunning = false };
         }
 
@@ -189,15 +190,7 @@ internal sealed class RoutineRunner
             }
             catch (Exception ex)
             {
-                if (r.Owner is not null)
-                {
-                    _runtime.Lifecycle.Report(r.Owner, "routine " + r.Name, ex);
-                }
-                else
-                {
-                    _runtime.Log.Error($"{ex.GetType().Name} in routine {r.Name}: {ex.Message}\n{ex.StackTrace}");
-                }
-
+                _runtime.ReportException(ex, Where(r));
                 Stop(r);
                 return;
             }
@@ -271,12 +264,21 @@ internal sealed class RoutineRunner
                     r.Nested.Push(r.Current);
                     r.Current = nested;
                     continue;
-                default:
+                case var value:
+                    // Not a wait: a slip such as "yield return 0.5f" for half a second. Said once, then taken as one frame.
+                    if (!r.BadYieldReported)
+                    {
+                        r.BadYieldReported = true;
+                        _runtime.ReportError(Where(r), $"it yielded {Convert.ToString(value, CultureInfo.InvariantCulture)} ({value.GetType().Name}), which is not a wait; it goes on next frame (for a delay yield Wait.Seconds).");
+                    }
+
                     r.Wait = WaitKind.NextFrame;
                     return;
             }
         }
     }
+
+    private static string Where(Routine r) => r.Owner is null ? "routine " + r.Name : Runtime.Describe(r.Owner, "routine " + r.Name);
 
     private void Sweep()
     {

@@ -96,7 +96,7 @@ internal sealed class Scheduler
             }
             catch (Exception ex)
             {
-                _runtime.Lifecycle.Report(c.Owner, c.MethodName, ex);
+                _runtime.ReportException(ex, c.Owner, c.MethodName);
             }
         }
 

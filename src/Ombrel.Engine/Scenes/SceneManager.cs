@@ -141,7 +141,7 @@ public sealed class SceneManager
             }
             catch (Exception ex)
             {
-                _runtime.Log.Error($"Building scene '{op.Scene.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+                _runtime.ReportException(ex, $"building scene '{op.Scene.Name}'");
                 op.IsBuilt = true;
                 op.Failed = true;
                 op.Progress = 0.9f;
@@ -190,7 +190,7 @@ public sealed class SceneManager
         }
         catch (Exception ex)
         {
-            _runtime.Log.Error($"Building scene '{def.Name}' failed: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
+            _runtime.ReportException(ex, $"building scene '{def.Name}'");
             if (rethrow)
             {
                 throw;
@@ -236,7 +236,7 @@ public sealed class SceneManager
         }
         catch (Exception ex)
         {
-            _runtime.Log.Error($"A scene-loaded handler failed: {ex.GetType().Name}: {ex.Message}");
+            _runtime.ReportException(ex, $"a {nameof(SceneLoaded)} handler of scene '{scene.Name}'");
         }
     }
 

@@ -242,12 +242,12 @@ public sealed class UiSystem : IEngineSystem
             HoveredWidget = target;
             if (old is not null)
             {
-                Raise(old, static s => s.RaiseExit());
+                Raise(old, static s => s.RaiseExit(), "OnPointerExit");
             }
 
             if (target is not null)
             {
-                Raise(target, static s => s.RaiseEnter());
+                Raise(target, static s => s.RaiseEnter(), "OnPointerEnter");
             }
         }
 
@@ -279,7 +279,7 @@ public sealed class UiSystem : IEngineSystem
         }
 
         PressedWidget = target;
-        Raise(target, static s => s.RaiseDown());
+        Raise(target, static s => s.RaiseDown(), "OnPointerDown");
     }
 
     private void Release()
@@ -291,10 +291,10 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
 
-        Raise(widget, static s => s.RaiseUp());
+        Raise(widget, static s => s.RaiseUp(), "OnPointerUp");
         if (ReferenceEquals(widget, HoveredWidget) && IsLive(widget))
         {
-            Raise(widget, static s => s.RaiseClick());
+            Raise(widget, static s => s.RaiseClick(), "OnPointerClick");
         }
     }
 
@@ -306,18 +306,18 @@ public sealed class UiSystem : IEngineSystem
         HoveredWidget = null;
         if (held is not null)
         {
-            Raise(held, static s => s.CancelPointer());
+            Raise(held, static s => s.CancelPointer(), "CancelPointer");
         }
 
         if (over is not null && !ReferenceEquals(over, held))
         {
-            Raise(over, static s => s.CancelPointer());
+            Raise(over, static s => s.CancelPointer(), "CancelPointer");
         }
     }
 
     private static bool IsLive(Selectable s) => s.Interactable && s.IsActiveAndEnabled && !s.GameObject.IsDestroyed;
 
-    private void Raise(Selectable widget, Action<Selectable> handler)
+    private void Raise(Selectable widget, Action<Selectable> handler, string moment)
     {
         try
         {
@@ -325,7 +325,7 @@ public sealed class UiSystem : IEngineSystem
         }
         catch (Exception ex)
         {
-            _runtime?.Log.Error($"{ex.GetType().Name} in {widget.GetType().Name} on '{widget.GameObject?.Name}': {ex.Message}\n{ex.StackTrace}");
+            _runtime?.ReportException(ex, widget, moment);
         }
     }
 

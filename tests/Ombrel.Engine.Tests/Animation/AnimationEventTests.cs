@@ -106,7 +106,7 @@ public class AnimationEventTests
             Assert.Null(player["Typo"]);
         }
 
-        using var h = Marker(typo);
+        using var h = Marker(typo).ExpectError("has no receiver");
         var error = Assert.Single(h.Logs.Entries, e => e.Level == LogLevel.Error);
         Assert.Contains("SpawnShel", error.Text, StringComparison.Ordinal);
         Assert.Contains("'Typo'", error.Text, StringComparison.Ordinal);

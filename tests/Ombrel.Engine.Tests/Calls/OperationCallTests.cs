@@ -38,7 +38,8 @@ public class OperationCallTests
     [Fact]
     public void Host_style_calls_by_object_and_method_name_convert_text_and_log_misses()
     {
-        using var h = Harness.Build(s => s.CreateObject("items").AddComponent<Menu>());
+        using var h = Harness.Build(s => s.CreateObject("items").AddComponent<Menu>())
+            .ExpectError("Call Missing not delivered").ExpectError("Call PlaySC not delivered: no object named 'nobody'");
         Assert.True(h.Runtime.SendCall("items", "Otvori_URL", "x"));
         Assert.True(h.Runtime.SendCall("items", "PlaySC"));
         Assert.True(h.Runtime.SendCall("items", "Fireclck", " TRUE "));
@@ -51,7 +52,7 @@ public class OperationCallTests
     [Fact]
     public void An_operation_that_throws_is_logged_and_does_not_escape()
     {
-        using var h = Harness.Build(s => s.CreateObject("Menu").AddComponent<Menu>());
+        using var h = Harness.Build(s => s.CreateObject("Menu").AddComponent<Menu>()).ExpectError("InvalidOperationException in Menu.Explode on 'Menu': kaboom");
         OperationCall.To(h.Get<Menu>(), "Explode").Invoke();
         h.Runtime.SendCall("Menu", "Explode");
         Assert.Equal(2, h.LogLines.Count(l => l.Contains("kaboom", StringComparison.Ordinal)));

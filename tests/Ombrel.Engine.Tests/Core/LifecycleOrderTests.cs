@@ -158,6 +158,7 @@ public class LifecycleOrderTests
             s.CreateObject("Bad").AddComponent<Thrower>();
             s.CreateObject("Good").AddComponent<Counter>();
         });
+        h.ExpectError("InvalidOperationException in Thrower.OnUpdate on 'Bad'");
         h.Step(3);
         Assert.Equal(3, h.Get<Counter>().Updates);
         Assert.Contains(h.Logs.Entries, e => e.Level == Ombrel.Engine.Diagnostics.LogLevel.Error && e.Text.Contains("Thrower.OnUpdate", StringComparison.Ordinal));

@@ -157,6 +157,7 @@ public class InputSystemTests
     public void An_unknown_axis_or_button_reads_nothing_and_is_reported_once_per_name()
     {
         using var rig = new InputRig();
+        rig.Harness.ExpectError("no axis named 'horizontal'").ExpectError("no axis named 'Turn'").ExpectError("no button named 'Fire3'");
         rig.Device.SetKey(Key.D, true);
         for (var i = 0; i < 3; i++)
         {

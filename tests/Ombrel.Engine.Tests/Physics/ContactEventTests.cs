@@ -117,6 +117,7 @@ public class ContactEventTests
             Props.Floor(scene).AddComponent<ThrowsOnContact>();
             Props.Ball(scene, "Ball", new Vector3(0, 0.3f, 0));
         });
+        rig.Harness.ExpectError("InvalidOperationException in ThrowsOnContact.OnContactBegin on 'Floor'");
 
         rig.Advance(1.0);
 

@@ -167,6 +167,7 @@ public class RegistrationTests
             scene.CreateObject("Hull", body).AddComponent<MeshCollider>(m => m.Mesh = Shapes.Sphere(0.5f).ToMesh());
             Props.StaticBox(scene, "Wall", new Vector3(0, 0, 5), Vector3.One);
         });
+        rig.Harness.ExpectError("'Empty mesh' takes no part").ExpectError("'Broken mesh' takes no part").ExpectError("'Odd ball' takes no part");
 
         rig.Advance(0.2);
 

@@ -105,7 +105,7 @@ public sealed class RenderingTests(GpuFixture gpu)
             cam.GameObject.AddComponent<ShaderPass>(p => p.Material = new Material("Test/Redden"));
             cam.GameObject.AddComponent<ShaderPass>(p => p.Material = new Material("Test/Broken"));
             cam.GameObject.AddComponent<ShaderPass>(p => p.Material = new Material("Test/SwapRedBlue"));
-        });
+        }, frames: 1, "Shader 'Test/Broken' failed to compile", "ShaderPass on 'Cam' switched off: shader 'Test/Broken' cannot run");
         var img = gpu.Read(rt);
 
         // Black, reddened, then red and blue swapped: blue. The other order would give red.

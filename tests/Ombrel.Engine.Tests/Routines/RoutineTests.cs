@@ -65,7 +65,7 @@ public class RoutineTests
     [Fact]
     public void An_unknown_routine_name_is_logged_not_thrown()
     {
-        using var h = Harness.Build(s => s.CreateObject("A").AddComponent<Steps>());
+        using var h = Harness.Build(s => s.CreateObject("A").AddComponent<Steps>()).ExpectError("No routine named 'Nope'");
         var routine = h.Get<Steps>().StartRoutine("Nope");
         Assert.False(routine.IsRunning);
         Assert.Contains(h.LogLines, l => l.Contains("'Nope'", StringComparison.Ordinal));
@@ -151,6 +151,7 @@ public class RoutineTests
         Assert.Equal(4, c.Scheduled);
         Assert.False(c.IsScheduled("Tick"));
 
+        h.ExpectError("Cannot schedule 'Missing'");
         c.Schedule("Missing", 0.1f);
         Assert.Contains(h.LogLines, l => l.Contains("'Missing'", StringComparison.Ordinal));
     }
@@ -164,6 +165,50 @@ public class RoutineTests
         Assert.DoesNotContain("done", steps.Trace);
         h.Step();
         Assert.Contains("done", steps.Trace);
+    }
+
+    public static TheoryData<object, string> NotWaits => new()
+    {
+        { 0.5f, "0.5 (Single)" },
+        { 2, "2 (Int32)" },
+        { "soon", "soon (String)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotWaits))]
+    public void A_yield_that_is_not_a_wait_is_reported_once_and_the_routine_goes_on_next_frame(object value, string described)
+    {
+        using var h = Harness.Build(s => s.CreateObject("Box").AddComponent<Odd>());
+        h.ExpectError($"Error in Odd.routine Yields on 'Box': it yielded {described}, which is not a wait");
+        var odd = h.Get<Odd>();
+        odd.StartRoutine(odd.Yields(value));
+        Assert.Equal([0], odd.Resumed);
+
+        h.Step(3);
+
+        // One frame per yield, as null would be, and one report for the three yields.
+        Assert.Equal([0, 1, 2, 3], odd.Resumed);
+        Assert.Single(h.Logs.Entries, e => e.Level == Diagnostics.LogLevel.Error);
+        Assert.Equal(3, odd.Updates);
+    }
+
+    private sealed class Odd : Component
+    {
+        public List<int> Resumed = [];
+        public int Updates;
+
+        public IEnumerator Yields(object value)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Resumed.Add(Runtime.Time.FrameCount);
+                yield return value;
+            }
+
+            Resumed.Add(Runtime.Time.FrameCount);
+        }
+
+        protected override void OnUpdate() => Updates++;
     }
 
     private sealed class Steps : Component

@@ -49,7 +49,8 @@ public class SceneLoadingTests
     [Fact]
     public void Unknown_scenes_are_logged_and_nothing_changes()
     {
-        using var h = Harness.WithScenes(Named("Only"));
+        using var h = Harness.WithScenes(Named("Only"))
+            .ExpectError("Scene 'Missing' is not in the build list").ExpectError("No scene at build position 7").ExpectError("No scene at build position 3");
         h.Runtime.Scenes.Load("Missing");
         h.Runtime.Scenes.Load(7);
         Assert.Null(h.Runtime.Scenes.LoadInBackground(3));
@@ -96,7 +97,8 @@ public class SceneLoadingTests
     [Fact]
     public void A_failing_builder_is_logged_and_the_current_scene_stays()
     {
-        using var h = Harness.WithScenes(Named("Good"), new SceneDefinition("Broken", _ => throw new InvalidOperationException("bad data")));
+        using var h = Harness.WithScenes(Named("Good"), new SceneDefinition("Broken", _ => throw new InvalidOperationException("bad data")))
+            .ExpectError("InvalidOperationException in building scene 'Broken': bad data");
         h.Runtime.Scenes.Load("Broken");
         h.Step();
         Assert.Equal("Good", h.Scene.Name);

@@ -101,6 +101,7 @@ public class SensorTests
     {
         using var h = Harness.Build(_ => { });
         var path = Path.Combine(h.TempDirectory, "nowhere.trace");
+        h.ExpectError("nowhere.trace' was not found");
         var replay = new TraceReplaySensors(path, h.Runtime.Log);
         var system = h.Runtime.AddSystem(new SensorSystem(replay));
         system.Gyroscope.Enabled = true;

@@ -145,6 +145,32 @@ public class PointerRoutingTests
         Assert.Equal(["OnTop"], probe.Calls);
     }
 
+    [Fact]
+    public void A_widget_whose_press_handler_throws_is_reported_and_still_gets_its_click()
+    {
+        using var rig = UiRig.Build(s =>
+        {
+            var box = UiBuild.Box(s, UiBuild.Canvas(s), "Grumpy", 0, 0, 100, 100);
+            box.AddComponent<UiImage>();
+            box.AddComponent<Grumpy>();
+        });
+        rig.H.ExpectError("InvalidOperationException in Grumpy.OnPointerDown on 'Grumpy': not now");
+
+        rig.Tap(50, 50).Tap(50, 50);
+
+        Assert.Equal(2, rig.H.Get<Grumpy>().Clicks);
+        Assert.Equal(2, rig.H.Logs.Entries.Count(e => e.Level == Diagnostics.LogLevel.Error));
+    }
+
+    private sealed class Grumpy : Selectable
+    {
+        public int Clicks;
+
+        protected override void OnPointerDown() => throw new InvalidOperationException("not now");
+
+        protected override void OnPointerClick() => Clicks++;
+    }
+
     private static Color ColorOf(UiRig rig, string name)
     {
         var image = rig.H.Get<UiImage>(name);

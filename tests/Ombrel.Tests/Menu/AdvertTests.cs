@@ -57,7 +57,7 @@ public sealed class AdvertTests
     [InlineData("ShowBanner")]
     public void A_failing_advert_call_is_logged_and_the_start_screen_still_shows(string failing)
     {
-        using var h = MenuFixture.Launch(beforeBoot: g => g.Host!.Failing.Add(failing));
+        using var h = MenuFixture.Launch(beforeBoot: g => g.Host!.Failing.Add(failing), expectErrors: ["...ERROR @ " + failing]);
         var c = h.H.Get<items>();
         for (var back = 0; back < 5; back++)
         {

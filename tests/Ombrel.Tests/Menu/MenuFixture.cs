@@ -30,13 +30,15 @@ internal static class MenuFixture
 
     /// <summary>
     /// Runs the fixture's first frame. Unless <paramref name="permissionAsked"/> is false the permission
-    /// question counts as answered before, so its panel stays away.
+    /// question counts as answered before, so its panel stays away. <paramref name="expectErrors"/> are the
+    /// error lines the test means, from the first frame on.
     /// </summary>
-    public static GameHarness Launch(bool withHost = true, int entries = 4, bool permissionAsked = true, Action<GameHarness>? beforeBoot = null, string? directory = null)
+    public static GameHarness Launch(bool withHost = true, int entries = 4, bool permissionAsked = true, Action<GameHarness>? beforeBoot = null, string? directory = null, IReadOnlyList<string>? expectErrors = null)
     {
         var h = GameHarness.Create(Scene(entries), withHost, beforeBoot, new HarnessOptions
         {
             Directory = directory,
+            ExpectedErrors = expectErrors ?? [],
             Configure = permissionAsked ? r => r.Settings.SetInt(items.PermissionAskedKey, 1) : null,
         });
         h.Step();

@@ -134,7 +134,7 @@ public sealed class ScreenTests
     [InlineData("HideBanner", "callFlurry_single")]
     public void A_failing_report_or_banner_call_on_play_is_logged_and_the_game_screen_still_opens(string failing, string other)
     {
-        using var h = MenuFixture.Launch(beforeBoot: g => g.Host!.Failing.Add(failing));
+        using var h = MenuFixture.Launch(beforeBoot: g => g.Host!.Failing.Add(failing), expectErrors: ["...ERROR @ " + failing]);
 
         h.H.Get<items>().PlaySC();
 
@@ -156,7 +156,7 @@ public sealed class ScreenTests
     [MemberData(nameof(Refused))]
     public void Without_the_camera_play_asks_for_it_and_leaves_the_screens_alone(bool allowed, string? failing, bool asks)
     {
-        using var h = MenuFixture.Launch(beforeBoot: g =>
+        using var h = MenuFixture.Launch(expectErrors: failing is null ? [] : [failing + " failed"], beforeBoot: g =>
         {
             g.Host!.CameraPermission = allowed;
             if (failing is not null)

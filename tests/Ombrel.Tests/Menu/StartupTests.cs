@@ -24,7 +24,8 @@ public sealed class StartupTests
     [MemberData(nameof(Versions))]
     public void The_system_version_answer_sets_the_version_code_and_what_follows_from_it(bool withHost, string? answer, string? failing, int version, int showings, bool recorder)
     {
-        using var h = MenuFixture.Launch(withHost, beforeBoot: g =>
+        string[] expected = failing is null ? [] : ["...ERROR @ " + failing];
+        using var h = MenuFixture.Launch(withHost, expectErrors: expected, beforeBoot: g =>
         {
             // Nothing but the check may decide the value.
             items.androidVer = 0;
@@ -70,7 +71,7 @@ public sealed class StartupTests
     [InlineData(true)]
     public void The_permission_panel_shows_on_a_first_launch_and_accepting_it_asks_the_host(bool requestFails)
     {
-        using var h = MenuFixture.Launch(permissionAsked: false, beforeBoot: g =>
+        using var h = MenuFixture.Launch(permissionAsked: false, expectErrors: requestFails ? ["RequestPremissionsOnCreate failed"] : [], beforeBoot: g =>
         {
             if (requestFails)
             {

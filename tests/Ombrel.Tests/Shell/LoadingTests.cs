@@ -89,7 +89,7 @@ public sealed class LoadingTests
     [Fact]
     public void A_failing_continue_call_leaves_the_loading_screen_up()
     {
-        using var h = GameHarness.Create(BuildList, beforeBoot: g => g.Host!.Failing.Add("prikaziContinue"));
+        using var h = GameHarness.Create(BuildList, beforeBoot: g => g.Host!.Failing.Add("prikaziContinue")).ExpectError("prikaziContinue failed");
         h.Advance(5);
 
         Assert.Equal(LoadingScene.Name, h.H.Scene.Name);

@@ -70,5 +70,12 @@ public sealed class GameHarness : IDisposable
         return this;
     }
 
+    /// <inheritdoc cref="Harness.ExpectError"/>
+    public GameHarness ExpectError(string text)
+    {
+        H.ExpectError(text);
+        return this;
+    }
+
     public void Dispose() => H.Dispose();
 }

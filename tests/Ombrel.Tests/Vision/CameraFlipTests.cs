@@ -101,7 +101,7 @@ public sealed class CameraFlipTests
     [Fact]
     public void Without_a_camera_it_says_so_once_and_does_nothing()
     {
-        using var h = Harness.Build(s => s.CreateObject("Lonely").AddComponent<cameraFlip>(f => f.flipHorizontal = true));
+        using var h = Harness.Build(s => s.CreateObject("Lonely").AddComponent<cameraFlip>(f => f.flipHorizontal = true)).ExpectError("no camera to mirror");
         h.Step(3);
 
         Assert.Single(h.LogLines, l => l.Contains("no camera to mirror", StringComparison.Ordinal));

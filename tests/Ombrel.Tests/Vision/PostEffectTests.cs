@@ -98,6 +98,12 @@ public sealed class PostEffectTests
         using var h = effect == "night vision"
             ? CameraWith<Nightvision>(n => n.shader = shader ?? n.shader, imageEffects)
             : CameraWith<crtshader>(c => c.shader = shader ?? c.shader, imageEffects);
+        if (imageEffects)
+        {
+            // A display without effects is no fault, only a missing shader is.
+            h.ExpectError(logged);
+        }
+
         h.Step();
 
         var fx = h.Get<PostEffect>("Cam");

@@ -67,6 +67,7 @@ public sealed class ScrollUVTests
         Near(Vector2.Zero, materials[0].GetTextureOffset("_DetailTex"));
 
         h.Get<ScrollUV>().materialIndex = 5;
+        h.ExpectError("material 5 does not exist");
         h.Step(3);
         Assert.Single(h.LogLines, l => l.Contains("material 5 does not exist", StringComparison.Ordinal));
     }
