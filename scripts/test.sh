@@ -24,6 +24,13 @@ fi
 
 dotnet build Ombrel.slnx -c Release -nologo -v quiet
 
+# The house style is a gate: formatting, namespaces matching folders and naming, as .editorconfig says.
+if ! dotnet format Ombrel.slnx --verify-no-changes -v quiet; then
+  echo "Formatting differs from .editorconfig: run 'dotnet format Ombrel.slnx' and commit the result." >&2
+  echo "0 passed, 1 failed, 0 skipped"
+  exit 1
+fi
+
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
 status=0
