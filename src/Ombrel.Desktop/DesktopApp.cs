@@ -107,7 +107,7 @@ internal static class DesktopApp
             if (start < 0)
             {
                 log.Error($"There is no scene named '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.BuildList.Select(d => d.Name))}.");
-                return 2;
+                return LaunchOptions.BadOptionExitCode;
             }
         }
 
