@@ -202,6 +202,9 @@ internal static class DesktopApp
             cameras.DefaultDeviceName = fileCamera.DeviceName;
         }
 
+        // A camera that cannot play is replaced on screen by the demo camera, which always can.
+        cameras.FallbackDeviceName = DemoCameraProvider.DeviceName;
+
         if (options.Camera is not null)
         {
             cameras.DefaultDeviceName = options.Camera;
