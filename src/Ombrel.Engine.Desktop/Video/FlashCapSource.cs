@@ -17,7 +17,7 @@ internal sealed class FlashCapSource : ICameraSource
     private const int BrokenFramesInARow = 30;
 
     // The last close of each device, by identity: an open of that device waits for it.
-    private static readonly Dictionary<object, Task> Closing = [];
+    private static readonly Dictionary<string, Task> Closing = new(StringComparer.Ordinal);
 
     private readonly CaptureDeviceDescriptor _descriptor;
     private readonly VideoCharacteristics _format;
@@ -89,14 +89,16 @@ internal sealed class FlashCapSource : ICameraSource
         _opening = null;
         lock (Closing)
         {
-            var before = Closing.GetValueOrDefault(_descriptor.Identity) ?? Task.CompletedTask;
-            Closing[_descriptor.Identity] = before.ContinueWith(_ => CloseAsync(opening), TaskScheduler.Default).Unwrap();
+            var before = Closing.GetValueOrDefault(DeviceKey) ?? Task.CompletedTask;
+            Closing[DeviceKey] = before.ContinueWith(_ => CloseAsync(opening), TaskScheduler.Default).Unwrap();
         }
     }
 
     public void Dispose() => Stop();
 
     public bool TryTakeFrame(ref Image? frame) => _exchange.TryTake(ref frame);
+
+    private string DeviceKey => _descriptor.Identity?.ToString() ?? Name;
 
     private async Task CloseAsync(Task? opening)
     {
@@ -133,7 +135,7 @@ internal sealed class FlashCapSource : ICameraSource
             Task? closing;
             lock (Closing)
             {
-                closing = Closing.GetValueOrDefault(_descriptor.Identity);
+                closing = Closing.GetValueOrDefault(DeviceKey);
             }
 
             if (closing is not null)
