@@ -107,7 +107,7 @@ internal static class DesktopApp
             if (start < 0)
             {
                 log.Error($"There is no scene named '{options.Scene}'. Scenes: {string.Join(", ", runtime.Scenes.BuildList.Select(d => d.Name))}.");
-                return 2;
+                return LaunchOptions.BadOptionExitCode;
             }
         }
 
@@ -201,6 +201,9 @@ internal static class DesktopApp
         {
             cameras.DefaultDeviceName = fileCamera.DeviceName;
         }
+
+        // A camera that cannot play is replaced on screen by the demo camera, which always can.
+        cameras.FallbackDeviceName = DemoCameraProvider.DeviceName;
 
         if (options.Camera is not null)
         {

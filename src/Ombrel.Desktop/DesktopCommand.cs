@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using Ombrel.Engine.Diagnostics;
 
 namespace Ombrel.Desktop;
@@ -67,12 +68,42 @@ internal static class DesktopCommand
             if (problem is not null)
             {
                 Console.Error.WriteLine(problem);
-                return 2;
+                return LaunchOptions.BadOptionExitCode;
             }
 
             return DesktopApp.Run(options);
         });
 
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // Every bad option ends the same way: a plain message and exit code 2, whatever the option.
+            foreach (var error in parsed.Errors)
+            {
+                Console.Error.WriteLine(Describe(error));
+            }
+
+            Console.Error.WriteLine("See --help for the options.");
+            return LaunchOptions.BadOptionExitCode;
+        }
+
+        return parsed.Invoke();
+    }
+
+    // The parser names the .NET type it wanted ("System.UInt64"); say in words what the option takes.
+    private static string Describe(ParseError error)
+    {
+        if (error.SymbolResult is not OptionResult { Option: var option } result || !error.Message.Contains("expected type", StringComparison.Ordinal))
+        {
+            return error.Message;
+        }
+
+        var type = Nullable.GetUnderlyingType(option.ValueType) ?? option.ValueType;
+        var wanted = type.IsEnum ? "one of " + string.Join(", ", Enum.GetNames(type))
+            : type == typeof(ulong) ? $"a whole number from 0 to {ulong.MaxValue}"
+            : type == typeof(int) ? "a whole number"
+            : type == typeof(float) || type == typeof(double) ? "a number"
+            : "a value of the right kind";
+        return $"{option.Name}: '{string.Join(' ', result.Tokens.Select(t => t.Value))}' is not {wanted}.";
     }
 }

@@ -1,10 +1,14 @@
 using Ombrel.Engine.Diagnostics;
+using Ombrel.Platform.Simulated;
 
 namespace Ombrel.Desktop;
 
 /// <summary>What the user asked for on the command line.</summary>
 internal sealed class LaunchOptions
 {
+    /// <summary>The exit code of every refused command line.</summary>
+    public const int BadOptionExitCode = 2;
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
@@ -58,6 +62,16 @@ internal sealed class LaunchOptions
         if (Frames is <= 0)
         {
             return "--frames needs a positive number.";
+        }
+
+        if (CameraFile is not null && string.IsNullOrWhiteSpace(CameraFile))
+        {
+            return "--camera-file needs the path of a video or picture.";
+        }
+
+        if (HostFailing.FirstOrDefault(m => !SimulatedHost.Methods.Contains(m)) is { } unknown)
+        {
+            return $"--host-fail: the host has no method '{unknown}'. It has: {string.Join(", ", SimulatedHost.Methods.Order(StringComparer.Ordinal))}.";
         }
 
         return null;

@@ -16,6 +16,9 @@ internal sealed class FlashCapSource : ICameraSource
     private const double SilenceSeconds = 4;
     private const int BrokenFramesInARow = 30;
 
+    // The last close of each device, by identity: an open of that device waits for it.
+    private static readonly Dictionary<string, Task> Closing = new(StringComparer.Ordinal);
+
     private readonly CaptureDeviceDescriptor _descriptor;
     private readonly VideoCharacteristics _format;
     private readonly FrameExchange _exchange = new();
@@ -75,44 +78,19 @@ internal sealed class FlashCapSource : ICameraSource
         _opening = Task.Run(OpenAsync);
     }
 
+    /// <summary>
+    /// Returns at once: the capture layer's calls may block for seconds, so the device is closed on the
+    /// thread pool, and the next open of the same device waits there for that close.
+    /// </summary>
     public void Stop()
     {
         _stopping = true;
         var opening = _opening;
         _opening = null;
-        try
+        lock (Closing)
         {
-            opening?.Wait(TimeSpan.FromSeconds(3));
-        }
-        catch (AggregateException)
-        {
-            // Reported through Fail already.
-        }
-
-        CaptureDevice? device;
-        lock (_gate)
-        {
-            device = _device;
-            _device = null;
-        }
-
-        if (device is null)
-        {
-            return;
-        }
-
-        try
-        {
-            // The capture layer's calls may block; off the caller's thread, with a limit.
-            Task.Run(async () =>
-            {
-                await device.StopAsync().ConfigureAwait(false);
-                device.Dispose();
-            }).Wait(TimeSpan.FromSeconds(3));
-        }
-        catch (AggregateException)
-        {
-            // A device pulled out mid-stream may refuse to stop cleanly; it is gone either way.
+            var before = Closing.GetValueOrDefault(DeviceKey) ?? Task.CompletedTask;
+            Closing[DeviceKey] = before.ContinueWith(_ => CloseAsync(opening), TaskScheduler.Default).Unwrap();
         }
     }
 
@@ -120,10 +98,52 @@ internal sealed class FlashCapSource : ICameraSource
 
     public bool TryTakeFrame(ref Image? frame) => _exchange.TryTake(ref frame);
 
+    private string DeviceKey => _descriptor.Identity?.ToString() ?? Name;
+
+    private async Task CloseAsync(Task? opening)
+    {
+        try
+        {
+            if (opening is not null)
+            {
+                await opening.ConfigureAwait(false);
+            }
+
+            CaptureDevice? device;
+            lock (_gate)
+            {
+                device = _device;
+                _device = null;
+            }
+
+            if (device is not null)
+            {
+                await device.StopAsync().ConfigureAwait(false);
+                device.Dispose();
+            }
+        }
+        catch (Exception)
+        {
+            // A device pulled out mid-stream may refuse to stop cleanly; it is gone either way.
+        }
+    }
+
     private async Task OpenAsync()
     {
         try
         {
+            Task? closing;
+            lock (Closing)
+            {
+                closing = Closing.GetValueOrDefault(DeviceKey);
+            }
+
+            if (closing is not null)
+            {
+                // The device may still be held by the previous source; it lets go within the capture layer's own time.
+                await closing.ConfigureAwait(false);
+            }
+
             var device = await _descriptor.OpenAsync(_format, TranscodeFormats.Auto, OnFrame).ConfigureAwait(false);
             await device.StartAsync().ConfigureAwait(false);
             lock (_gate)

@@ -1,8 +1,12 @@
+using Ombrel.Engine.Storage;
+
 namespace Ombrel.Engine.Assets;
 
 /// <summary>Text files in a folder on disk; "a/b" finds a/b.txt, a/b.po or a file named exactly a/b.</summary>
 internal sealed class DirectoryTextSource : ITextSource
 {
+    private const long MaxTextBytes = 16L * 1024 * 1024;
+
     private readonly string _root;
     private readonly string _rootWithSeparator;
 
@@ -39,7 +43,8 @@ internal sealed class DirectoryTextSource : ITextSource
                 return null;
             }
 
-            return File.ReadAllText(full);
+            // Regular files only, and no more than a text asset could need.
+            return SafeFile.ReadAllText(full, MaxTextBytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -1,3 +1,5 @@
+using Ombrel.Engine.Storage;
+
 namespace Ombrel.Engine.Audio;
 
 /// <summary>
@@ -160,7 +162,8 @@ public sealed class AudioClip
             throw new AudioFormatException($"Sound file '{path}' is {size} bytes; the limit is {MaxWavBytes}.");
         }
 
-        return FromBytes(name, File.ReadAllBytes(path));
+        // The length above is only what the file claims: the read itself refuses pipes and devices and counts.
+        return FromBytes(name, SafeFile.ReadAllBytes(path, MaxWavBytes));
     }
 
     /// <summary>As <see cref="Load"/>, but a missing, unreadable or malformed file gives false and the reason.</summary>

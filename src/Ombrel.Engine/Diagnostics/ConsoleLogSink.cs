@@ -9,10 +9,11 @@ public sealed class ConsoleLogSink : ILogSink
         writer.WriteLine(Format(entry));
     }
 
+    // Every sink that writes lines goes through here, so no text reaches a terminal or file unescaped.
     internal static string Format(in LogEntry entry) => entry.Level switch
     {
-        LogLevel.Warning => "[warning] " + entry.Text,
-        LogLevel.Error => "[error] " + entry.Text,
-        _ => entry.Text,
+        LogLevel.Warning => "[warning] " + LogText.Escape(entry.Text),
+        LogLevel.Error => "[error] " + LogText.Escape(entry.Text),
+        _ => LogText.Escape(entry.Text),
     };
 }

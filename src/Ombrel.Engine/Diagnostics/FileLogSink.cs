@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Ombrel.Engine.Storage;
 
 namespace Ombrel.Engine.Diagnostics;
 
 /// <summary>
-/// Appends lines to a log file. The file is replaced at each start so it does not grow without bound;
-/// if it cannot be opened (read-only or full disk) the sink stays silent rather than failing start-up.
+/// Appends lines to a log file. The file is replaced at each start so it does not grow without bound; a
+/// link at its path is replaced too, never written through. If it cannot be opened (read-only or full
+/// disk, a folder in the way) the sink stays silent rather than failing start-up.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -22,7 +24,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
                 Directory.CreateDirectory(dir);
             }
 
-            _writer = new StreamWriter(path, append: false, new UTF8Encoding(false)) { AutoFlush = true };
+            _writer = new StreamWriter(SafeFile.CreateReplacing(path), new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

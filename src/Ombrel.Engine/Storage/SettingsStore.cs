@@ -18,6 +18,9 @@ public sealed class SettingsStore
     private const int TempIdLength = 8;
     private const int MaxAsideAttempts = 1000;
 
+    /// <summary>Far above any real settings file; a bigger one is not ours and is not read into memory.</summary>
+    public const long MaxFileBytes = 4L * 1024 * 1024;
+
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly TimeProvider _time;
@@ -230,7 +233,7 @@ public sealed class SettingsStore
                 return;
             }
 
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = SafeFile.ReadAllBytes(FilePath, MaxFileBytes);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -28,6 +28,12 @@ public sealed class CameraSystem : IEngineSystem
     /// <summary>The camera <see cref="Create()"/> prefers when it is listed (a command-line choice).</summary>
     public string? DefaultDeviceName { get; set; }
 
+    /// <summary>
+    /// The camera shown instead of one that fails before its first frame (a file that cannot be played);
+    /// null for none. The desktop names its demo camera here.
+    /// </summary>
+    public string? FallbackDeviceName { get; set; }
+
     /// <summary>The device's model name; detected on first use unless the host set it.</summary>
     public string Model
     {

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Imaging;
+using Ombrel.Engine.Storage;
 
 namespace Ombrel.Engine.Video;
 
@@ -15,8 +16,7 @@ internal sealed class FileCameraSource : ICameraSource
     private const int StillFramesPerSecond = 30;
     private const int FittedWidth = 1280;
     private const int FittedHeight = 720;
-    private const int LargestLongSide = 1920;
-    private const int LargestShortSide = 1080;
+    private const long MaxStillBytes = 256L * 1024 * 1024;
 
     private readonly string _path;
     private readonly string _ffmpeg;
@@ -69,7 +69,7 @@ internal sealed class FileCameraSource : ICameraSource
     public void Stop()
     {
         _stopping = true;
-        // Killing the decoder ends the thread's blocking read.
+        // Killing the decoder ends the thread's blocking read; neither is waited for here.
         KillDecoder();
         _thread.Stop();
     }
@@ -122,9 +122,21 @@ internal sealed class FileCameraSource : ICameraSource
     private bool Open()
     {
         var file = Path.GetFileName(_path);
-        if (!File.Exists(_path))
+        var kind = SafeFile.KindOf(_path);
+        if (kind == FileKind.Link)
+        {
+            kind = File.ResolveLinkTarget(_path, returnFinalTarget: true) is { Exists: true } target ? SafeFile.KindOf(target.FullName) : FileKind.Missing;
+        }
+
+        if (kind == FileKind.Missing)
         {
             return Fail($"the file '{_path}' does not exist");
+        }
+
+        // A pipe or device would block the read or never end; a folder is no picture.
+        if (kind != FileKind.Regular)
+        {
+            return Fail($"'{file}' is not a regular file");
         }
 
         var head = new byte[8];
@@ -137,14 +149,7 @@ internal sealed class FileCameraSource : ICameraSource
         var looksLikeImage = PngDecoder.HasSignature(head.AsSpan(0, read)) || JpegDecoder.HasSignature(head.AsSpan(0, read));
         if (looksLikeImage)
         {
-            if (!ImageDecoder.TryDecode(File.ReadAllBytes(_path), out var image, out var error))
-            {
-                return Fail($"'{file}' is not a readable image: {error}");
-            }
-
-            _still = image;
-            _log.Info($"Camera '{Name}': showing the still image {image!.Width} × {image.Height}.");
-            return true;
+            return OpenStill(file);
         }
 
         var ffmpeg = FileCameraProvider.FindProgram(_ffmpeg);
@@ -220,6 +225,48 @@ internal sealed class FileCameraSource : ICameraSource
         }
 
         _log.Info($"Camera '{Name}': playing the video at {_videoWidth} × {_videoHeight}.");
+        return true;
+    }
+
+    private bool OpenStill(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = SafeFile.ReadAllBytes(_path, MaxStillBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"'{file}' could not be read: {e.Message}");
+        }
+
+        // The size is in the header: a picture too large to decode is refused before any pixel memory is taken.
+        ImageInfo info;
+        try
+        {
+            info = ImageDecoder.ReadInfo(bytes);
+        }
+        catch (ImageDecodeException e)
+        {
+            return Fail($"'{file}' is not a readable image: {e.Message}");
+        }
+
+        if (info.Width > ImageDecoder.DefaultMaxDimension || info.Height > ImageDecoder.DefaultMaxDimension)
+        {
+            return Fail($"'{file}' is {info.Width} × {info.Height}, larger than the {ImageDecoder.DefaultMaxDimension} × {ImageDecoder.DefaultMaxDimension} a picture may be");
+        }
+
+        if (!ImageDecoder.TryDecode(bytes, out var image, out var error))
+        {
+            return Fail($"'{file}' is not a readable image: {error}");
+        }
+
+        // Held for the whole run and copied every frame: kept no larger than the largest video.
+        var (width, height) = StillFit.Size(image!.Width, image.Height);
+        _still = width == image.Width && height == image.Height ? image : StillFit.Shrink(image, width, height);
+        _log.Info(_still == image
+            ? $"Camera '{Name}': showing the still image {image.Width} × {image.Height}."
+            : $"Camera '{Name}': showing the still image {image.Width} × {image.Height}, scaled to {width} × {height}.");
         return true;
     }
 
@@ -319,11 +366,9 @@ internal sealed class FileCameraSource : ICameraSource
             (width, height) = (height, width);
         }
 
-        // Upright or sideways alike: the long side within full HD's, the short side within its short one.
-        var scale = Math.Min(1.0, Math.Min(LargestLongSide / (double)Math.Max(width, height), LargestShortSide / (double)Math.Min(width, height)));
-        width = Math.Max(2, (int)(width * scale) & ~1);
-        height = Math.Max(2, (int)(height * scale) & ~1);
-        return (width, height);
+        var fitted = StillFit.Size(width, height);
+        // The decoder's scaler wants even sizes.
+        return (Math.Max(2, fitted.Width & ~1), Math.Max(2, fitted.Height & ~1));
     }
 
     private string LastDecoderLine()
@@ -353,6 +398,7 @@ internal sealed class FileCameraSource : ICameraSource
         }
     }
 
+    // Called from the main thread on stop: the kill and the wait for the exit happen on the thread pool.
     private void KillDecoder()
     {
         Process? process;
@@ -368,22 +414,25 @@ internal sealed class FileCameraSource : ICameraSource
             return;
         }
 
-        try
+        _ = Task.Run(() =>
         {
-            if (!process.HasExited)
+            try
             {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit(2000);
+                if (!process.HasExited)
+                {
+                    process.Kill(entireProcessTree: true);
+                    process.WaitForExit(2000);
+                }
             }
-        }
-        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            // Already gone.
-        }
-        finally
-        {
-            process.Dispose();
-        }
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+            {
+                // Already gone.
+            }
+            finally
+            {
+                process.Dispose();
+            }
+        });
     }
 
     private bool Fail(string error)

@@ -4,7 +4,7 @@ namespace Ombrel.Engine.Video;
 
 /// <summary>
 /// A background thread that calls a frame callback at a steady rate, paced on a stopwatch: late frames
-/// are caught up by skipping, never by bursting. Stopping wakes it at once.
+/// are caught up by skipping, never by bursting. Stopping wakes it at once and never waits for it.
 /// </summary>
 internal sealed class PacedFrameThread : IDisposable
 {
@@ -38,22 +38,14 @@ internal sealed class PacedFrameThread : IDisposable
         _thread.Start();
     }
 
+    /// <summary>
+    /// Tells the thread to end and returns at once: a callback blocked in a read (a pipe, a stuck decoder)
+    /// ends on its own, and the caller, usually the main thread, never waits for it.
+    /// </summary>
     public void Stop()
     {
-        var thread = _thread;
-        if (thread is null)
-        {
-            return;
-        }
-
-        _stop!.Set();
-        // A thread still running after the wait keeps its event: disposing it under the thread would fail the source.
-        var finished = thread == Thread.CurrentThread || thread.Join(TimeSpan.FromSeconds(2));
-        if (finished)
-        {
-            _stop.Dispose();
-        }
-
+        // Not disposed: the thread may still be waiting on it, and it holds no handle until one is asked for.
+        _stop?.Set();
         _stop = null;
         _thread = null;
     }

@@ -38,6 +38,9 @@ public sealed class shaderchange : Component
     public GameObject? frontFacingButton;
     public RippleEffect? rippleCameff;
 
+    /// <summary>Says on the game screen why the picture is not the camera that was asked for.</summary>
+    public UiText? feedNotice;
+
     private static readonly Vector3 Upright = Vector3.One;
     private static readonly Vector3 Turned = new(-1f, -1f, 1f);
 
@@ -58,6 +61,7 @@ public sealed class shaderchange : Component
 
         curentFrontFacing = false;
         infrared?.SetActive(false);
+        ShowNotice(null);
         Replace(Cameras.Create());
         mCamera!.Play();
 
@@ -75,12 +79,32 @@ public sealed class shaderchange : Component
 
     protected override void OnStart() => CorrectForModel(log: true);
 
+    // A camera that fails before showing anything (a file that cannot be played) would leave the view
+    // black with no word why: say so and show the fallback camera instead.
+    protected override void OnUpdate()
+    {
+        if (mCamera is not { IsPlaying: false, FramesUploaded: 0, Error.Length: > 0 } failed
+            || Cameras.FallbackDeviceName is not { Length: > 0 } fallback
+            || failed.DeviceName == fallback
+            || !IsListed(fallback))
+        {
+            return;
+        }
+
+        Log.Info($"Camera '{failed.DeviceName}' cannot play; showing '{fallback}' instead.");
+        ShowNotice($"{failed.Error}\nShowing the {fallback} instead.");
+        Replace(Cameras.Create(fallback));
+        mCamera!.Play();
+        defaultShader();
+    }
+
     protected override void OnDisable() => mCamera?.Stop();
 
     public void unload() => mCamera?.Stop();
 
     public void _SwitchToFront()
     {
+        ShowNotice(null);
         Replace(null);
         if (!curentFrontFacing)
         {
@@ -167,6 +191,31 @@ public sealed class shaderchange : Component
         }
 
         mCamera = next;
+    }
+
+    // A loop, not a lambda: a captured local would cost an allocation on every frame's check.
+    private bool IsListed(string name)
+    {
+        foreach (var device in Cameras.Devices)
+        {
+            if (device.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void ShowNotice(string? text)
+    {
+        if (feedNotice is null)
+        {
+            return;
+        }
+
+        feedNotice.Text = text ?? string.Empty;
+        feedNotice.GameObject.SetActive(text is not null);
     }
 
     private void ApplyMode(Material? material, bool overlay)

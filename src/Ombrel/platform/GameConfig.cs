@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Storage;
 
 namespace Ombrel.Platform;
 
@@ -21,6 +23,7 @@ public sealed class GameConfig
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     /// <summary>Answered by a plain GET when the network is reachable.</summary>
@@ -44,18 +47,23 @@ public sealed class GameConfig
     [JsonIgnore]
     public TimeSpan WebTimeout => TimeSpan.FromSeconds(Math.Clamp(WebTimeoutSeconds, 0.5, 60));
 
+    /// <summary>Far above any real configuration; a bigger file is not read into memory.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
     /// <summary>
-    /// Reads <paramref name="path"/>; a missing file is written with the defaults so it can be edited, and a
-    /// broken one is reported and ignored (its bytes stay as they are).
+    /// Reads <paramref name="path"/>; a missing file is written with the defaults so it can be edited. A
+    /// broken file is reported and ignored, and a field of the wrong type is reported and left at its
+    /// default while the good fields are kept; the file's bytes stay as they are.
     /// </summary>
     public static GameConfig Load(string path, Log log)
     {
-        if (!File.Exists(path))
+        if (SafeFile.KindOf(path) == FileKind.Missing)
         {
             var defaults = new GameConfig();
             try
             {
-                File.WriteAllText(path, JsonSerializer.Serialize(defaults, Json));
+                using var stream = SafeFile.CreateReplacing(path);
+                JsonSerializer.Serialize(stream, defaults, Json);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -65,24 +73,63 @@ public sealed class GameConfig
             return defaults;
         }
 
+        JsonDocument document;
         try
         {
-            var config = JsonSerializer.Deserialize<GameConfig>(File.ReadAllText(path), Json);
-            if (config is null)
+            document = JsonDocument.Parse(SafeFile.ReadAllText(path, MaxFileBytes), new JsonDocumentOptions
             {
-                log.Warning($"Configuration {path} is empty; using the defaults.");
-                return new GameConfig();
-            }
-
-            config.Normalize(log, path);
-            return config;
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
             log.Warning($"Configuration {path} could not be read ({ex.Message}); using the defaults.");
             return new GameConfig();
         }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                log.Warning($"Configuration {path} is not a JSON object; using the defaults.");
+                return new GameConfig();
+            }
+
+            var config = new GameConfig();
+            config.ReadFields(document.RootElement, log, path);
+            config.Normalize(log, path);
+            return config;
+        }
     }
+
+    // Field by field, so one value of the wrong type costs that field only.
+    private void ReadFields(JsonElement root, Log log, string path)
+    {
+        var fields = Json.GetTypeInfo(typeof(GameConfig)).Properties;
+        foreach (var member in root.EnumerateObject())
+        {
+            var field = fields.FirstOrDefault(f => f.Name == member.Name && f.Set is not null);
+            if (field is null)
+            {
+                continue;
+            }
+
+            try
+            {
+                field.Set!(this, member.Value.Deserialize(field.PropertyType, Json));
+            }
+            catch (Exception ex) when (ex is JsonException or NotSupportedException or InvalidOperationException)
+            {
+                log.Warning($"Configuration {path}: {member.Name} is not {Expected(field.PropertyType)} ({member.Value.ValueKind}); using the default.");
+            }
+        }
+    }
+
+    private static string Expected(Type type) => type == typeof(string) ? "a text"
+        : type == typeof(double) ? "a number"
+        : type == typeof(List<string>) ? "a list of texts"
+        : type.Name;
 
     private void Normalize(Log log, string path)
     {

@@ -1,5 +1,6 @@
 using System.Net;
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Storage;
 
 namespace Ombrel.Platform;
 
@@ -64,18 +65,19 @@ public sealed class HttpWebClient : IWebClient, IDisposable
 
         if (uri.IsFile)
         {
-            var info = new FileInfo(uri.LocalPath);
-            if (!info.Exists)
+            // Regular files only, counted as read: a pipe or device would block or never end.
+            try
+            {
+                return (SafeFile.ReadAllBytes(uri.LocalPath, MaxBodyBytes), null);
+            }
+            catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
             {
                 return (null, "file not found");
             }
-
-            if (info.Length > MaxBodyBytes)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                return (null, "file too large");
+                return (null, ex.Message);
             }
-
-            return (await File.ReadAllBytesAsync(info.FullName).ConfigureAwait(false), null);
         }
 
         if (uri.Scheme is not ("http" or "https"))

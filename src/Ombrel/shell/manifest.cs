@@ -101,7 +101,9 @@ public sealed class manifest : Component
 
         StartRoutine(Probe());
 
-        brojpokretanja = Runtime.Settings.GetInt(LaunchCountKey, 0) + 1;
+        var launches = Runtime.Settings.GetInt(LaunchCountKey, 0);
+        // At the largest count it stays there instead of wrapping round to a negative one.
+        brojpokretanja = launches < int.MaxValue ? launches + 1 : int.MaxValue;
         Runtime.Settings.SetInt(LaunchCountKey, brojpokretanja);
         Runtime.Settings.Flush();
     }

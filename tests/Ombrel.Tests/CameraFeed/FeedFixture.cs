@@ -61,6 +61,8 @@ public sealed class FeedFixture : IDisposable
     /// <summary>The scripted source behind the live texture.</summary>
     public ScriptedCameraSource Source => Cameras.Source(shaderchange.mCamera!.DeviceName);
 
+    public UiText Notice => Game.H.Find("Notice").GetComponent<UiText>()!;
+
     public Toggle ModeToggle(int i) => Game.H.Find("Mode " + i).GetComponent<Toggle>()!;
 
     public void Dispose() => Game.Dispose();
@@ -88,6 +90,8 @@ public sealed class FeedFixture : IDisposable
 
         var front = scene.CreateObject("Front Button", root);
         front.SetActive(frontButtonOn);
+        var notice = scene.CreateObject("Notice", root).AddComponent<UiText>();
+        notice.GameObject.SetActive(false);
         root.AddComponent<shaderchange>(f =>
         {
             f.PhotoCamera = plane;
@@ -100,6 +104,7 @@ public sealed class FeedFixture : IDisposable
             f.defaultButt = panel;
             f.DefaultShader = toggles[0];
             f.frontFacingButton = front;
+            f.feedNotice = notice;
         });
         root.SetActive(false);
     }

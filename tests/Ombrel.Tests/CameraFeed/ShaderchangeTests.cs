@@ -173,4 +173,42 @@ public sealed class ShaderchangeTests
         Assert.Equal(SceneScale, f.Plane.LocalScale);
         Assert.DoesNotContain(f.Game.H.Logs.Entries, e => e.Level == Engine.Diagnostics.LogLevel.Error);
     }
+
+    [Theory]
+    [InlineData("fails before any frame, fallback set", 0, "fallback", true)]
+    [InlineData("fails after showing a frame", 1, "fallback", false)]
+    [InlineData("fails with no fallback named", 0, null, false)]
+    [InlineData("fallback not listed", 0, "missing", false)]
+    public void A_camera_that_cannot_play_says_so_on_screen_and_the_fallback_camera_shows(string _, int framesFirst, string? fallback, bool fallsBack)
+    {
+        using var f = Start(devices: [Rear("file"), Rear("fallback")]);
+        f.System.FallbackDeviceName = fallback;
+        f.Enter();
+        for (var i = 0; i < framesFirst; i++)
+        {
+            f.Source.PushFrame(320, 240, 9, 9, 9);
+            f.Game.Step();
+        }
+
+        f.Source.Fail("the video cannot be played");
+        f.Game.Step(2);
+
+        Assert.Equal(fallsBack ? "fallback" : "file", shaderchange.mCamera!.DeviceName);
+        Assert.Equal(fallsBack, shaderchange.mCamera.IsPlaying);
+        Assert.Equal(fallsBack, f.Notice.GameObject.ActiveSelf);
+        if (fallsBack)
+        {
+            Assert.Contains("the video cannot be played", f.Notice.Text, StringComparison.Ordinal);
+            Assert.True(f.Cameras.Source("file").IsDisposed);
+
+            // The fallback's pictures size the plane as the camera's would have; the next visit tries the camera again.
+            f.Source.PushFrame(1280, 720, 1, 2, 3);
+            f.Game.Step(2);
+            Assert.Equal(new Vector3(22f, 12.375f, 1f), f.Plane.LocalScale);
+            f.Root.SetActive(false);
+            f.Enter();
+            Assert.Equal("file", shaderchange.mCamera!.DeviceName);
+            Assert.False(f.Notice.GameObject.ActiveSelf);
+        }
+    }
 }

@@ -85,12 +85,23 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.Equal(2, json.RootElement.GetProperty("values").GetProperty("brojPokretanjaNov").GetProperty("int").GetInt32());
     }
 
-    [Fact]
-    public void Bad_options_are_refused_with_a_message()
+    [Theory]
+    [InlineData("--width|10", "out of range")]
+    [InlineData("--width|wide", "--width: 'wide' is not a whole number.")]
+    [InlineData("--seed|abc", "--seed: 'abc' is not a whole number from 0 to 18446744073709551615.")]
+    [InlineData("--log-level|loud", "--log-level: 'loud' is not one of Info, Warning, Error.")]
+    [InlineData("--camera-file|", "--camera-file needs the path of a video or picture.")]
+    [InlineData("--host|simulated|--host-fail|Vibrate,Nope", "--host-fail: the host has no method 'Nope'.")]
+    [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'.")]
+    [InlineData("--frames|1|--mute|--scene|nowhere", "There is no scene named 'nowhere'.")]
+    public void Bad_options_are_refused_with_a_plain_message_and_exit_code_2(string args, string said)
     {
-        var result = DesktopProcess.Run(["--width", "10"], TimeSpan.FromSeconds(60));
-        Assert.Equal(2, result.ExitCode);
-        Assert.Contains("out of range", result.Output, StringComparison.Ordinal);
+        var result = DesktopProcess.Run([.. args.Split('|'), "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")], TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 2, $"exit {result.ExitCode}\n{result.Output}");
+        Assert.Contains(said, result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", result.Output, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -47,6 +47,19 @@ public sealed class CameraFeedWalkTests : IDisposable
         Assert.True(later.DistinctColours() > 500, "The demo picture looks flat.");
     }
 
+    [Fact]
+    public void A_camera_file_that_cannot_play_is_named_on_screen_and_the_demo_camera_shows_instead()
+    {
+        Assert.True(DrivenGame.ToolsAvailable, "Xvfb, xdotool and ffmpeg are needed (scripts/test.sh installs them).");
+        var junk = Path.Combine(_dir, "junk.mp4");
+        File.WriteAllBytes(junk, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 31))]);
+
+        using var game = Enter(["--camera-file", junk]);
+        Assert.True(game.WaitForLog("cannot play; showing 'Demo camera' instead.", Patience), game.Output);
+        Assert.True(game.WaitForLog("the width/height values are now meaningful. 1280 x 720", Patience), game.Output);
+        Assert.True(Capture(game, "fallback", p => p.DistinctColours() > 500).DistinctColours() > 500, "The demo picture did not show.");
+    }
+
     public void Dispose()
     {
         try

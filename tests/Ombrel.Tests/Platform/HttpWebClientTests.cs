@@ -59,11 +59,22 @@ public sealed class HttpWebClientTests : IDisposable
         var ok = web.Get(new Uri(file).AbsoluteUri);
         var missing = web.Get(new Uri(file + ".gone").AbsoluteUri);
         var ftp = web.Get("ftp://example.com/x");
+        // A device never ends and reports no length: it must be refused, not read towards the cap.
+        var device = web.Get("file:///dev/zero");
+        var pipe = Path.Combine(_h.TempDirectory, "pipe");
+        using (var mkfifo = Process.Start("mkfifo", [pipe]))
+        {
+            mkfifo.WaitForExit();
+        }
 
-        WaitFor(ok, missing, ftp);
+        var fromPipe = web.Get(new Uri(pipe).AbsoluteUri);
+
+        WaitFor(ok, missing, ftp, device, fromPipe);
         Assert.Equal("a\nb", ok.Text);
         Assert.Equal("file not found", missing.Error);
         Assert.Contains("not supported", ftp.Error, StringComparison.Ordinal);
+        Assert.Contains("not a regular file", device.Error, StringComparison.Ordinal);
+        Assert.Contains("not a regular file", fromPipe.Error, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -233,6 +233,28 @@ public class SimulatedHostTests
         var broken = new SimulatedHost(h.Runtime, new() { AnalyticsLogPath = h.TempDirectory, Clock = clock });
         broken.Call("callFlurry_single", "lost");
         Assert.Contains(h.Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains("'lost' could not be written", StringComparison.Ordinal));
+
+        // A link where the file should be: replaced by our own file, its target never appended to.
+        var target = Path.Combine(h.TempDirectory, "precious");
+        File.WriteAllText(target, "keep me");
+        var linked = Path.Combine(h.TempDirectory, "linked.log");
+        File.CreateSymbolicLink(linked, target);
+        new SimulatedHost(h.Runtime, new() { AnalyticsLogPath = linked, Clock = clock }).Call("callFlurry_single", "kept apart");
+        Assert.Equal("keep me", File.ReadAllText(target));
+        Assert.Equal(["2030-05-06T07:09:10.250Z\tkept apart"], File.ReadAllLines(linked));
+    }
+
+    [Fact]
+    public void Every_method_in_the_hosts_list_is_answered_and_no_other()
+    {
+        using var h = Build(new() { CameraPermissionGranted = true }, out var host);
+        foreach (var method in SimulatedHost.Methods.Where(m => m != SimulatedHost.StartActivityMethod))
+        {
+            host.Call(method, "x");
+        }
+
+        Assert.DoesNotContain(h.Logs.Entries, e => e.Text.Contains("there is no host method", StringComparison.Ordinal));
+        Assert.Throws<HostCallException>(() => host.Call("Vibrate2"));
     }
 
     [Fact]

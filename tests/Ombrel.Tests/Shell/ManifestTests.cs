@@ -70,6 +70,17 @@ public sealed class ManifestTests
         Assert.Equal(launches, h.H.Settings.GetInt(manifest.LaunchCountKey));
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 1, int.MaxValue)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void The_launch_counter_stops_at_its_largest_value_instead_of_wrapping(int stored, int launches)
+    {
+        using var h = Launch(store: s => s.SetInt(manifest.LaunchCountKey, stored), configure: _ => { });
+
+        Assert.Equal(launches, manifest.brojpokretanja);
+        Assert.Equal(launches, h.H.Settings.GetInt(manifest.LaunchCountKey));
+    }
+
     [Fact]
     public void The_launch_counter_is_stored_at_once_and_survives_a_restart()
     {

@@ -35,6 +35,11 @@ public static class GameScreen
 
         VisionModes(canvas, feed);
 
+        var notice = UiFactory.Text(canvas, "Feed Notice", string.Empty, 30f, Top, Top, new Vector2(0f, 150f), new Vector2(1100f, 120f), UiTextAlignment.MiddleCenter, new Color(1f, 0.86f, 0.55f));
+        notice.RaycastTarget = false;
+        notice.GameObject.SetActive(false);
+        feed.feedNotice = notice;
+
         var ring = UiFactory.Image(canvas, "Ammo Ring", BottomRight, BottomRight, new Vector2(-60f, -60f), new Vector2(236f, 236f), UiSprites.Ring(), new Color(0.97f, 0.69f, 0.2f, 0.95f));
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillOrigin = UiFillOrigin.Top;

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Storage;
 
 namespace Ombrel.Platform.Simulated;
 
@@ -24,7 +26,9 @@ internal sealed class AnalyticsLog(string path, TimeProvider clock, Log log)
                 Directory.CreateDirectory(folder);
             }
 
-            File.AppendAllText(Path, line);
+            // A link at the path is replaced by a file of our own, never appended through.
+            using var stream = SafeFile.OpenAppend(Path);
+            stream.Write(Encoding.UTF8.GetBytes(line));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

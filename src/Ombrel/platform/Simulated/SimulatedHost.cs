@@ -17,6 +17,14 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
     /// <summary>The name <see cref="StartActivity"/> goes by in <see cref="SimulatedHostOptions.FailingMethods"/>.</summary>
     public const string StartActivityMethod = "startActivity";
 
+    /// <summary>Every method the host answers, by the names calls and <see cref="SimulatedHostOptions.FailingMethods"/> use.</summary>
+    public static IReadOnlySet<string> Methods { get; } = new HashSet<string>(StringComparer.Ordinal)
+    {
+        StartActivityMethod, "checkAndroidVersion", "RequestPremissionsOnCreate", "RequestCameraPremission", "HasCameraaPremission",
+        "ShowBanner", "HideBanner", "Eclipse_Reklame", "reklama_Home_NoAdmob", "prikaziContinue", "show_custom_exit",
+        "Vibrate", "Rate", "Share", "callFlurry_single", "MoveRecordedVideoToVideosFolder",
+    };
+
     private readonly Runtime _runtime;
     private readonly HashSet<string> _failing;
     private readonly AnalyticsLog _analytics;
