@@ -33,6 +33,7 @@ public static class MenuStage
             c.BackgroundColor = new Color(0.04f, 0.045f, 0.055f);
             c.Depth = 1f;
         });
+        cam.AddComponent<Weapons.ViewFraming>(f => f.fieldOfView = 32f);
         cam.AddComponent<Engine.Audio.AudioListener>();
         catalogue.GUICAM = cam;
 

@@ -30,6 +30,7 @@ public static class PlayerRig
             c.BackgroundColor = new Color(0.07f, 0.075f, 0.085f);
         });
         var view = camera.GetComponent<Engine.Rendering.Camera>()!;
+        camera.AddComponent<ViewFraming>(f => f.fieldOfView = view.FieldOfView);
         camera.AddComponent<cameraFlip>();
         settings.cameraObj = camera;
         var feed = Feed(scene, camera, view);

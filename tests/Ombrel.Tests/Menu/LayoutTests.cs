@@ -1,0 +1,111 @@
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Scenes;
+using Ombrel.Engine.UI;
+using Ombrel.Menu;
+using Ombrel.Scenes;
+using Ombrel.Scenes.Menu;
+using Ombrel.Testing;
+using Ombrel.Tests.Support;
+
+namespace Ombrel.Tests.Menu;
+
+[Collection(GameStateCollection.Name)]
+public sealed class LayoutTests
+{
+    private static readonly SceneDefinition[] BuildList = [LoadingScene.Definition, MainScene.Definition, StartScene.Definition];
+
+    private static readonly (int Width, int Height)[] Sizes = [(640, 480), (1280, 720), (1600, 500), (720, 1280), (3840, 2160)];
+
+    // Each view: the scene it is in, how to bring it up, and the object whose controls must all be usable.
+    private static readonly Dictionary<string, (int Scene, Action<GameHarness> Show, string Scope)> Views = new()
+    {
+        ["loading"] = (0, h => h.H.Find("ContinueBtn").SetActive(true), "Loading Screen"),
+        ["start"] = (1, _ => { }, "StartC"),
+        ["settings"] = (1, h => h.H.Find("isetings").SetActive(true), "isetings"),
+        ["about"] = (1, h => h.H.Find("iabout").SetActive(true), "iabout"),
+        ["more apps"] = (1, h => h.H.Find("imore").SetActive(true), "imore"),
+        ["exit"] = (1, h => h.H.Find("exitDialog").SetActive(true), "exitDialog"),
+        ["camera permission"] = (1, h => h.H.Find("PermissionsPanel").SetActive(true), "PermissionsPanel"),
+        ["rate prompt"] = (1, h => h.H.Find("RateUs").SetActive(true), "RateUs"),
+        ["catalogue"] = (1, h =>
+        {
+            var c = h.H.Get<items>();
+            c.SelectSC();
+            c.Moregames!.SetActive(true);
+            c.shareBtn!.SetActive(true);
+        }, "MenuC"),
+        ["game with vision modes"] = (1, h =>
+        {
+            h.H.Get<items>().PlaySC();
+            h.H.Find("Vision Modes").SetActive(true);
+        }, "GameC"),
+    };
+
+    public static TheoryData<int, int, string> Layouts()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in Sizes)
+        {
+            foreach (var view in Views.Keys)
+            {
+                data.Add(w, h, view);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_control_is_inside_the_window_clear_of_the_others_and_reachable(int width, int height, string view)
+    {
+        var (scene, show, scope) = Views[view];
+        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        {
+            StartScene = scene,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
+        });
+        h.Step(3);
+        show(h);
+        h.Step(2);
+
+        var window = new UiRect(0f, 0f, width, height);
+        var controls = h.H.Find(scope).GetComponentsInChildren<Selectable>()
+            .Where(s => s.IsActiveAndEnabled && s.Interactable)
+            .Select(s => (s.GameObject.Name, Rect: (s.TargetGraphic ?? s.GetComponent<Graphic>())!.ScreenRect, Control: s))
+            .ToList();
+        Assert.NotEmpty(controls);
+
+        foreach (var (name, rect, control) in controls)
+        {
+            Assert.False(rect.IsEmpty, $"{name} has no size");
+            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.Right <= width + 0.5f && rect.Bottom <= height + 0.5f, $"{name} at {rect} leaves the {width} × {height} window");
+            Assert.True(window.Contains(rect.Center));
+            var hit = h.H.Ui.Raycast(rect.Center);
+            Assert.True(hit is not null && IsWithin(hit.GameObject, control.GameObject), $"{name}'s middle is covered by {hit?.GameObject.Name ?? "nothing"}");
+        }
+
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                Assert.False(controls[i].Rect.Overlaps(controls[j].Rect), $"{controls[i].Name} {controls[i].Rect} overlaps {controls[j].Name} {controls[j].Rect}");
+            }
+        }
+    }
+
+    private static bool IsWithin(GameObject go, GameObject ancestor)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
