@@ -1,4 +1,6 @@
+using System.Numerics;
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
 using Ombrel.Menu;
@@ -6,6 +8,7 @@ using Ombrel.Scenes;
 using Ombrel.Scenes.Menu;
 using Ombrel.Testing;
 using Ombrel.Tests.Support;
+using Ombrel.Weapons;
 
 namespace Ombrel.Tests.Menu;
 
@@ -94,6 +97,63 @@ public sealed class LayoutTests
                 Assert.False(controls[i].Rect.Overlaps(controls[j].Rect), $"{controls[i].Name} {controls[i].Rect} overlaps {controls[j].Name} {controls[j].Rect}");
             }
         }
+    }
+
+    public static TheoryData<int, int, int> HeldWeapons()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 720) })
+        {
+            foreach (var e in Catalogue.Entries)
+            {
+                data.Add(w, h, e.WeaponNumber);
+            }
+        }
+
+        return data;
+    }
+
+    // The weapon in the hands, projected through the main camera: wholly in front of the eye, in the lower
+    // right where a hand holds it, and never more than a modest share of the picture.
+    [Theory]
+    [MemberData(nameof(HeldWeapons))]
+    public void Every_held_weapon_sits_in_the_lower_right_at_a_modest_size(int width, int height, int weapon)
+    {
+        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        {
+            StartScene = 1,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
+        });
+        h.Step(3);
+        items.currentWeapon = weapon;
+        h.H.Get<items>().PlaySC();
+        h.Step(2);
+
+        var held = h.H.Get<HeldWeapon>().Models[weapon]!;
+        Assert.True(held.ActiveInHierarchy);
+        var renderer = held.GetComponentsInChildren<MeshRenderer>()[0];
+        var camera = h.H.Find("Main Camera").GetComponent<Camera>()!;
+        var projection = GlSpace.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        var (min, max) = renderer.Mesh!.Bounds;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var eye = Vector3.Transform(renderer.Transform.TransformPoint(corner), camera.WorldToCameraMatrix);
+            Assert.True(eye.Z > camera.NearClip * 2f, $"weapon {weapon} reaches behind the eye ({eye.Z:F3} m)");
+            var clip = Vector4.Transform(new Vector4(eye, 1f), projection);
+            var x = (clip.X / clip.W * 0.5f) + 0.5f;
+            var y = 0.5f - (clip.Y / clip.W * 0.5f);
+            (left, right, top, bottom) = (MathF.Min(left, x), MathF.Max(right, x), MathF.Min(top, y), MathF.Max(bottom, y));
+        }
+
+        // Fractions of the window: the part of the outline on screen.
+        var shown = (MathF.Min(right, 1f) - MathF.Max(left, 0f)) * (MathF.Min(bottom, 1f) - MathF.Max(top, 0f));
+        var where = $"weapon {weapon}: x {left:F2}..{right:F2}, y {top:F2}..{bottom:F2}, {shown:P0} of the window";
+        Assert.True(shown is > 0.02f and < 0.25f, where);
+        Assert.True(top > 0.4f && left > 0.35f, where);
     }
 
     private static bool IsWithin(GameObject go, GameObject ancestor)
