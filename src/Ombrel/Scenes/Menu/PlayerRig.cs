@@ -37,7 +37,6 @@ public static class PlayerRig
             c.BackgroundColor = new Color(0.07f, 0.075f, 0.085f);
         });
         var view = camera.GetComponent<Engine.Rendering.Camera>()!;
-        camera.AddComponent<ViewFraming>(f => f.fieldOfView = view.FieldOfView);
         camera.AddComponent<cameraFlip>();
         settings.cameraObj = camera;
         var feed = Feed(scene, camera, view);
@@ -72,6 +71,11 @@ public static class PlayerRig
         }
 
         hands.AddComponent<HeldWeapon>(h => h.Models = models);
+        camera.AddComponent<ViewFraming>(f =>
+        {
+            f.fieldOfView = view.FieldOfView;
+            f.hands = hands.Transform;
+        });
         player.SetActive(false);
         return feed;
     }
