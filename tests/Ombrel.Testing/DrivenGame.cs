@@ -141,8 +141,8 @@ public sealed class DrivenGame : IDisposable
     /// <summary>Clicks at a point given in the 1920 × 1080 reference layout the screens are designed in.</summary>
     public void ClickReference(float x, float y)
     {
-        // The canvases match width and height half-and-half; at 16:9 that is a plain scale.
-        var scale = Height / 1080f;
+        // The canvases shrink the reference layout to fit, centred where the screen keeps it together.
+        var scale = MathF.Min(Width / 1920f, Height / 1080f);
         Click((int)MathF.Round((Width / 2f) + ((x - 960f) * scale)), (int)MathF.Round((Height / 2f) + ((y - 540f) * scale)));
     }
 

@@ -244,7 +244,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 }
 
                 case UiDrawKind.Text:
-                    _fonts.Draw(c.TextSpan, new Vector2(c.Rect.X, c.Rect.Y), c.FontSize, color, c.FontKey == UiText.BoldFont);
+                    // The glyph cell is one font size tall; the line box adds the gap, split above and below.
+                    _fonts.Draw(c.TextSpan, new Vector2(c.Rect.X, MathF.Round(c.Rect.Y + ((c.Rect.Height - c.FontSize) * 0.5f))), c.FontSize, color, c.FontKey == UiText.BoldFont);
                     break;
             }
         }

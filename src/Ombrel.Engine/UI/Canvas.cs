@@ -20,7 +20,7 @@ public sealed class Canvas : Component
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
-    /// <summary>0 follows the window's width, 1 its height; between blends them (geometrically).</summary>
+    /// <summary>In <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: 0 follows the window's width, 1 its height; between blends them (geometrically).</summary>
     public float MatchWidthOrHeight { get; set; }
 
     /// <summary>Screen pixels per reference pixel in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
@@ -49,6 +49,11 @@ public sealed class Canvas : Component
             return 1f;
         }
 
+        if (mode == CanvasScaleMode.ShrinkToFit)
+        {
+            return MathF.Min(screenWidth / referenceResolution.X, screenHeight / referenceResolution.Y);
+        }
+
         var m = float.IsFinite(match) ? Math.Clamp(match, 0f, 1f) : 0f;
         var logWidth = MathF.Log2(screenWidth / referenceResolution.X);
         var logHeight = MathF.Log2(screenHeight / referenceResolution.Y);
@@ -57,7 +62,7 @@ public sealed class Canvas : Component
 
     internal float UpdateScale(int screenWidth, int screenHeight)
     {
-        if (!_warnedScale && (ScaleMode == CanvasScaleMode.ScaleWithScreenSize
+        if (!_warnedScale && (ScaleMode != CanvasScaleMode.ConstantPixelSize
             ? !(ReferenceResolution.X > 0f && ReferenceResolution.Y > 0f)
             : !(ScaleFactor > 0f && float.IsFinite(ScaleFactor))))
         {

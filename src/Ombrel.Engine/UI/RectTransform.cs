@@ -25,6 +25,16 @@ public sealed class RectTransform : Component
 
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
+    /// <summary>
+    /// Keeps the rectangle whole inside its parent: when it would be larger than the parent less
+    /// <see cref="FitMargin"/> on each side it shrinks uniformly about its pivot, with everything under it,
+    /// and is then moved back inside if it still overhangs. For dialogs in small or narrow windows.
+    /// </summary>
+    public bool FitInParent { get; set; }
+
+    /// <summary>Room kept free on each side of the parent by <see cref="FitInParent"/>, in reference pixels.</summary>
+    public float FitMargin { get; set; }
+
     /// <summary>The rectangle in screen pixels from the last layout.</summary>
     public UiRect Rect { get; internal set; }
 
@@ -87,9 +97,45 @@ public sealed class RectTransform : Component
     internal UiRect Layout(UiRect parent, Vector2 pixelScale, out Vector2 contentScale)
     {
         var s = Transform.LocalScale;
-        Rect = Compute(parent, pixelScale, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(s.X, s.Y), out contentScale);
+        var rect = Compute(parent, pixelScale, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(s.X, s.Y), out contentScale);
+        if (FitInParent)
+        {
+            rect = Fit(rect, parent, new Vector2(FitMargin, FitMargin) * pixelScale, Pivot, ref contentScale);
+        }
+
+        Rect = rect;
         PixelScale = contentScale;
         return Rect;
+    }
+
+    /// <summary>
+    /// Shrinks <paramref name="rect"/> uniformly about its pivot until it fits <paramref name="parent"/> less
+    /// <paramref name="margin"/> (screen pixels) on each side, then moves it inside; scales the content with it.
+    /// </summary>
+    public static UiRect Fit(UiRect rect, UiRect parent, Vector2 margin, Vector2 pivot, ref Vector2 contentScale)
+    {
+        var room = new Vector2(MathF.Max(0f, parent.Width - (2f * margin.X)), MathF.Max(0f, parent.Height - (2f * margin.Y)));
+        if (rect.IsEmpty)
+        {
+            return rect;
+        }
+
+        var k = MathF.Min(1f, MathF.Min(room.X / rect.Width, room.Y / rect.Height));
+        if (k < 1f)
+        {
+            var px = rect.X + (pivot.X * rect.Width);
+            var py = rect.Y + (pivot.Y * rect.Height);
+            var w = rect.Width * k;
+            var h = rect.Height * k;
+            rect = new UiRect(px - (pivot.X * w), py - (pivot.Y * h), w, h);
+            contentScale *= k;
+        }
+
+        var left = parent.X + margin.X;
+        var top = parent.Y + margin.Y;
+        var x = Math.Clamp(rect.X, left, MathF.Max(left, left + room.X - rect.Width));
+        var y = Math.Clamp(rect.Y, top, MathF.Max(top, top + room.Y - rect.Height));
+        return new UiRect(x, y, rect.Width, rect.Height);
     }
 
     // Anchors crossed over or a NaN from a script give an empty rectangle, not a negative one.

@@ -6,7 +6,11 @@ using Ombrel.Engine.UI;
 
 namespace Ombrel.Scenes;
 
-/// <summary>Short-hands for building screens in code; sizes are in reference pixels of a 1920 × 1080 canvas.</summary>
+/// <summary>
+/// Short-hands for building screens in code; sizes are in reference pixels of a 1920 × 1080 canvas. The
+/// canvas shrinks that rectangle to fit the window, so at any shape the window is at least 1920 × 1080
+/// reference pixels and the spare room is on one axis only.
+/// </summary>
 public static class UiFactory
 {
     public static readonly Vector2 Reference = new(1920f, 1080f);
@@ -17,12 +21,19 @@ public static class UiFactory
         go.AddComponent<Canvas>(c =>
         {
             c.ReferenceResolution = Reference;
-            c.MatchWidthOrHeight = 0.5f;
+            c.ScaleMode = CanvasScaleMode.ShrinkToFit;
             c.SortOrder = sortOrder;
         });
         go.AddComponent<RectTransform>(r => r.Fill());
         return go;
     }
+
+    /// <summary>
+    /// The reference rectangle centred in the canvas: a screen whose parts belong together is laid out in
+    /// it, so a tall or wide window centres the group instead of pinning it to one edge.
+    /// </summary>
+    public static GameObject Frame(GameObject canvas, string name = "Frame")
+        => Rect(canvas, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, Reference);
 
     /// <summary>A rectangle placed by an anchor and pivot (0..1, top-left origin) with a position and size.</summary>
     public static GameObject Rect(GameObject parent, string name, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size)

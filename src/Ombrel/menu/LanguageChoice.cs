@@ -26,7 +26,8 @@ public sealed class LanguageChoice : Component
         {
             if (marks[i] is { } mark)
             {
-                mark.Enabled = languages[i] == current;
+                // The whole mark, so a label drawn on it goes with it.
+                mark.GameObject.SetActive(languages[i] == current);
             }
         }
     }

@@ -43,6 +43,43 @@ public class RectLayoutTests
         AssertRect(new UiRect(x, y, w, h), rect);
     }
 
+    // Shrink-to-fit takes the smaller ratio, so the 1920 × 1080 layout is whole in any window.
+    [Theory]
+    [InlineData(1280, 720, 2f / 3f)]
+    [InlineData(720, 1280, 0.375f)]
+    [InlineData(1600, 500, 500f / 1080f)]
+    [InlineData(3840, 2160, 2f)]
+    public void Shrink_to_fit_scales_by_the_tighter_axis(int width, int height, float scale)
+        => Assert.Equal(scale, Canvas.ComputeScale(CanvasScaleMode.ShrinkToFit, new Vector2(1920, 1080), 0f, 1f, width, height), 4);
+
+    // A 1200 × 900 card in a 640 × 480 window at 1:1, 20 kept free: it shrinks about its pivot with its
+    // contents and, when placed hanging over an edge, comes back inside.
+    [Theory]
+    [InlineData(0f, 26.667f, 20f, 586.667f, 440f)]
+    [InlineData(400f, 33.333f, 20f, 586.667f, 440f)]
+    public void A_card_that_fits_its_parent_shrinks_and_stays_inside(float offsetX, float x, float y, float w, float h)
+    {
+        using var rig = UiRig.Build(
+            s =>
+            {
+                var canvas = UiBuild.Canvas(s);
+                canvas.GetComponent<Canvas>()!.ScaleMode = CanvasScaleMode.ConstantPixelSize;
+                var card = UiBuild.Widget(s, canvas, "Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(offsetX, 0), new(1200, 900));
+                var fit = card.GetComponent<RectTransform>()!;
+                fit.FitInParent = true;
+                fit.FitMargin = 20f;
+                UiBuild.Box(s, card, "Child", 100, 90, 600, 90);
+            },
+            640,
+            480);
+        rig.H.Step();
+
+        var card = rig.H.Get<RectTransform>("Card").Rect;
+        AssertRect(new UiRect(x, y, w, h), card);
+        var k = w / 1200f;
+        AssertRect(new UiRect(card.X + (100 * k), card.Y + (90 * k), 600 * k, 90 * k), rig.H.Get<RectTransform>("Child").Rect);
+    }
+
     [Fact]
     public void A_new_window_size_is_laid_out_on_the_next_frame()
     {

@@ -48,8 +48,10 @@ public static class MenuPanels
         for (var i = 0; i < languages.Length; i++)
         {
             var button = Pill(row.GameObject, languages[i].Key, languages[i].Key, new Vector2(1f, 0.5f), new Vector2(-28f - ((languages.Length - 1 - i) * 250f), 0f), new Vector2(236f, 74f), primary: false, OperationCall.To(choice, nameof(LanguageChoice.Choose), languages[i].Language));
-            var lit = UiFactory.Image(button.GameObject, "Chosen", Center, Center, Vector2.Zero, new Vector2(236f, 74f), Content.Textures.UiSprites.RoundedRect(236, 74, 37f), new Color(0.97f, 0.69f, 0.2f, 0.28f));
+            // The chosen one looks like a primary pill, lit with a dark label over the plain one.
+            var lit = UiFactory.Image(button.GameObject, "Chosen", Center, Center, Vector2.Zero, new Vector2(236f, 74f), Content.Textures.UiSprites.RoundedRect(236, 74, 37f), Accent);
             lit.RaycastTarget = false;
+            LocText(lit.GameObject, "Label", languages[i].Key, Math.Min(74f * 0.36f, 52f), Center, Vector2.Zero, new Vector2(236f - 48f, 74f), UiTextAlignment.MiddleCenter, AccentDark, bold: true);
             marks[i] = lit;
         }
 

@@ -33,6 +33,7 @@ public static class MenuStage
             c.BackgroundColor = new Color(0.04f, 0.045f, 0.055f);
             c.Depth = 1f;
         });
+        cam.AddComponent<Weapons.ViewFraming>(f => f.fieldOfView = 32f);
         cam.AddComponent<Engine.Audio.AudioListener>();
         catalogue.GUICAM = cam;
 
@@ -80,8 +81,9 @@ public static class MenuStage
             var p = b.Positions[i];
             var up = Math.Clamp((p.Y / 6f * 0.5f) + 0.5f, 0f, 1f);
             var behind = Math.Clamp(p.Z / 6f, 0f, 1f);
-            var baseColor = Color.Lerp(new Color(0.085f, 0.08f, 0.075f), new Color(0.045f, 0.055f, 0.075f), MathF.Pow(up, 0.7f));
-            b.SetColor(i, Color.Lerp(baseColor, new Color(0.16f, 0.165f, 0.18f), MathF.Pow(behind, 6f) * (1f - MathF.Abs(up - 0.55f))));
+            // Light enough that dark steel and polymer stand out against it as a silhouette.
+            var baseColor = Color.Lerp(new Color(0.2f, 0.19f, 0.18f), new Color(0.12f, 0.135f, 0.16f), MathF.Pow(up, 0.7f));
+            b.SetColor(i, Color.Lerp(baseColor, new Color(0.42f, 0.43f, 0.46f), MathF.Pow(behind, 4f) * (1f - MathF.Abs(up - 0.55f))));
         }
 
         var backdrop = scene.CreateObject("Backdrop", stage);
@@ -112,6 +114,22 @@ public static class MenuStage
             l.Intensity = 1f;
             l.Range = 3f;
         });
+
+        // Two kickers from behind on either side draw bright edges along barrels, slides and grips.
+        foreach (var (name, side) in new[] { ("Rim Left", -1f), ("Rim Right", 1f) })
+        {
+            var kicker = scene.CreateObject(name, stage);
+            kicker.Transform.LocalPosition = new Vector3(0.85f * side, 0.3f, 0.5f);
+            kicker.Transform.LookAt(Origin);
+            kicker.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Spot;
+                l.Color = new Color(0.85f, 0.92f, 1f);
+                l.Intensity = 14f;
+                l.Range = 3f;
+                l.SpotAngle = 60f;
+            });
+        }
 
         var rim = scene.CreateObject("Rim Light", stage);
         rim.Transform.LocalPosition = new Vector3(0.3f, 0.45f, 0.6f);

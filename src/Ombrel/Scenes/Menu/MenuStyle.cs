@@ -96,6 +96,10 @@ public static class MenuStyle
         });
         dim.RaycastTarget = true;
         var card = UiFactory.Image(root, "Card", Center, Center, Vector2.Zero, size, UiSprites.RoundedRect((int)size.X, (int)size.Y, 36f), Card);
+        // Never wider or taller than the window: a small window shrinks the whole card.
+        var fit = card.GetComponent<RectTransform>()!;
+        fit.FitInParent = true;
+        fit.FitMargin = 24f;
         UiFactory.Image(card.GameObject, "Accent", Top, Top, new Vector2(0f, 22f), new Vector2(96f, 6f), UiSprites.RoundedRect(96, 6, 3f), Accent).RaycastTarget = false;
         root.SetActive(false);
         return (root, card.GameObject);

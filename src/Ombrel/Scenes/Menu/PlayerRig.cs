@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
+using Ombrel.Content.Models;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Mathematics;
 using Ombrel.Engine.Rendering;
@@ -13,6 +14,12 @@ namespace Ombrel.Scenes.Menu;
 /// <summary>The player rig of the game screen: the main camera, the head, and the weapon in the hands.</summary>
 public static class PlayerRig
 {
+    // In metres from the eye: the top of every weapon, the front end of short ones, and the largest size kept.
+    private const float HeldTop = -0.036f;
+    private const float HeldFront = 0.48f;
+    private const float HeldLength = 0.62f;
+    private const float HeldHeight = 0.2f;
+
     /// <summary>Builds the rig and returns its camera-feed component, for the game screen's controls.</summary>
     public static shaderchange Build(Scene scene, items catalogue, manifest settings)
     {
@@ -49,20 +56,54 @@ public static class PlayerRig
         });
 
         var hands = scene.CreateObject("Hands", camera);
-        hands.Transform.LocalPosition = new Vector3(0.13f, -0.12f, 0.36f);
+        hands.Transform.LocalPosition = new Vector3(0.13f, 0f, 0f);
         hands.Transform.LocalRotation = Rotation.Euler(2f, -4f, 0f);
         var models = new GameObject?[Catalogue.Entries.Count + 1];
         foreach (var e in Catalogue.Entries)
         {
             var holder = scene.CreateObject(e.Name, hands);
-            PreviewModels.Attach(holder, e.WeaponNumber, System.Numerics.Vector2.Zero);
+            var (position, rotation, fit) = Hold(WeaponModels.Build(e.WeaponNumber));
+            holder.Transform.LocalPosition = position;
+            holder.Transform.LocalRotation = rotation;
+            PreviewModels.Attach(holder, e.WeaponNumber, fit);
             holder.SetActive(false);
             models[e.WeaponNumber] = holder;
         }
 
         hands.AddComponent<HeldWeapon>(h => h.Models = models);
+        camera.AddComponent<ViewFraming>(f =>
+        {
+            f.fieldOfView = view.FieldOfView;
+            f.hands = hands.Transform;
+        });
         player.SetActive(false);
         return feed;
+    }
+
+    /// <summary>
+    /// Where a weapon sits in the hands, relative to the hands' holder: every gun's top just under the line
+    /// of sight and its front end at the same depth, long guns shortened to one length so none fills the
+    /// screen or reaches over it; the grenade raised and tipped as if about to be thrown.
+    /// </summary>
+    internal static (Vector3 Position, Quaternion Rotation, System.Numerics.Vector2 Fit) Hold(WeaponModel model)
+    {
+        var size = model.Size;
+        if (!(size.Y > 0f && size.Z > 0f))
+        {
+            return (new Vector3(0f, -0.12f, 0.36f), Quaternion.Identity, System.Numerics.Vector2.Zero);
+        }
+
+        if (model.Muzzle is null && size.Z < size.Y)
+        {
+            // Upright in its outline: a grenade in a raised hand.
+            return (new Vector3(-0.01f, -0.085f, 0.4f), Rotation.Euler(-18f, 0f, -24f), System.Numerics.Vector2.Zero);
+        }
+
+        var scale = MathF.Min(1f, MathF.Min(HeldLength / size.Z, HeldHeight / size.Y));
+        var length = size.Z * scale;
+        var height = size.Y * scale;
+        var rear = MathF.Max(0.1f, HeldFront - length);
+        return (new Vector3(0f, HeldTop - (height * 0.5f), rear + (length * 0.5f)), Quaternion.Identity, new System.Numerics.Vector2(length, height));
     }
 
     /// <summary>

@@ -19,15 +19,18 @@ public static class SelectionScreen
         var canvas = UiFactory.Canvas(scene, "MenuC");
         catalogue.MenuC = canvas;
 
-        Round(canvas, "Back", IconKind.Back, TopLeft, new Vector2(56f, 56f), 104f, OperationCall.To(catalogue, nameof(items.StartSC)));
-        LocText(canvas, "Heading", "catalogue_title", 44f, Top, new Vector2(0f, 70f), new Vector2(1100f, 70f), UiTextAlignment.MiddleCenter, TextDim, bold: true);
+        // The turning model sits in the middle of the view: its arrows, caption and SELECT stay with it.
+        var frame = UiFactory.Frame(canvas);
 
-        Round(canvas, "Previous", IconKind.Previous, new Vector2(0f, 0.5f), new Vector2(150f, -110f), 150f, OperationCall.To(catalogue, nameof(items.prev)));
-        Round(canvas, "Next", IconKind.Next, new Vector2(1f, 0.5f), new Vector2(-150f, -110f), 150f, OperationCall.To(catalogue, nameof(items.next)));
+        Round(canvas, "Back", IconKind.Back, TopLeft, new Vector2(56f, 56f), 104f, OperationCall.To(catalogue, nameof(items.StartSC)));
+        LocText(frame, "Heading", "catalogue_title", 44f, Top, new Vector2(0f, 70f), new Vector2(1100f, 70f), UiTextAlignment.MiddleCenter, TextDim, bold: true);
+
+        Round(frame, "Previous", IconKind.Previous, new Vector2(0f, 0.5f), new Vector2(150f, -110f), 150f, OperationCall.To(catalogue, nameof(items.prev)));
+        Round(frame, "Next", IconKind.Next, new Vector2(1f, 0.5f), new Vector2(-150f, -110f), 150f, OperationCall.To(catalogue, nameof(items.next)));
 
         // Caption: keys follow the entry on show.
         // Kept clear of the bottom strip where a banner may show.
-        var caption = UiFactory.Rect(canvas, "Caption", Bottom, Bottom, new Vector2(0f, -318f), new Vector2(1300f, 140f));
+        var caption = UiFactory.Rect(frame, "Caption", Bottom, Bottom, new Vector2(0f, -318f), new Vector2(1300f, 140f));
         var name = LocText(caption, "Name", "w1", 66f, Top, Vector2.Zero, new Vector2(1300f, 84f), UiTextAlignment.MiddleCenter, Text, bold: true);
         var desc = LocText(caption, "Descriptor", "w1_desc", 32f, Top, new Vector2(0f, 88f), new Vector2(1300f, 48f), UiTextAlignment.MiddleCenter, TextDim);
         caption.AddComponent<ItemCaption>(c =>
@@ -38,7 +41,7 @@ public static class SelectionScreen
         });
 
         var count = Catalogue.Entries.Count;
-        var dotRow = UiFactory.Rect(canvas, "Dots", Bottom, Bottom, new Vector2(0f, -290f), new Vector2(count * 30f, 14f));
+        var dotRow = UiFactory.Rect(frame, "Dots", Bottom, Bottom, new Vector2(0f, -290f), new Vector2(count * 30f, 14f));
         var dots = new UiImage[count];
         for (var i = 0; i < count; i++)
         {
@@ -48,7 +51,7 @@ public static class SelectionScreen
 
         dotRow.AddComponent<CatalogueDots>(d => d.Dots = dots);
 
-        var select = Pill(canvas, "Select", "select", Bottom, new Vector2(0f, -136f), new Vector2(480f, 124f), primary: true, OperationCall.To(catalogue, nameof(items.PlaySC)));
+        var select = Pill(frame, "Select", "select", Bottom, new Vector2(0f, -136f), new Vector2(480f, 124f), primary: true, OperationCall.To(catalogue, nameof(items.PlaySC)));
         catalogue.Selected = select.GameObject;
 
         var more = Round(canvas, "Moregames", IconKind.Apps, TopRight, new Vector2(-56f, 56f), 104f, null);

@@ -18,20 +18,21 @@ public static class StartScreen
     {
         var canvas = UiFactory.Canvas(scene, "StartC");
         catalogue.StartC = canvas;
+        var frame = UiFactory.Frame(canvas);
 
         // A faint sight ring behind the title gives the screen its centre.
-        UiFactory.Image(canvas, "Sight", Top, Top, new Vector2(0f, 40f), new Vector2(620f, 620f), UiSprites.Ring(512, 0.012f), new Color(1f, 1f, 1f, 0.06f)).RaycastTarget = false;
-        UiFactory.Image(canvas, "Sight Inner", Top, Top, new Vector2(0f, 190f), new Vector2(320f, 320f), UiSprites.Ring(512, 0.02f), new Color(0.97f, 0.69f, 0.2f, 0.09f)).RaycastTarget = false;
+        UiFactory.Image(frame, "Sight", Top, Top, new Vector2(0f, 40f), new Vector2(620f, 620f), UiSprites.Ring(512, 0.012f), new Color(1f, 1f, 1f, 0.06f)).RaycastTarget = false;
+        UiFactory.Image(frame, "Sight Inner", Top, Top, new Vector2(0f, 190f), new Vector2(320f, 320f), UiSprites.Ring(512, 0.02f), new Color(0.97f, 0.69f, 0.2f, 0.09f)).RaycastTarget = false;
 
-        var title = UiFactory.Text(canvas, "Title", "OMBREL", 168f, Top, Top, new Vector2(0f, 170f), new Vector2(1200f, 210f), UiTextAlignment.MiddleCenter, Text);
+        var title = UiFactory.Text(frame, "Title", "OMBREL", 168f, Top, Top, new Vector2(0f, 170f), new Vector2(1200f, 210f), UiTextAlignment.MiddleCenter, Text);
         title.FontKey = UiText.BoldFont;
         title.RaycastTarget = false;
-        UiFactory.Image(canvas, "Rule", Top, Top, new Vector2(0f, 392f), new Vector2(120f, 6f), UiSprites.RoundedRect(120, 6, 3f), Accent).RaycastTarget = false;
-        LocText(canvas, "Tagline", "tagline", 40f, Top, new Vector2(0f, 418f), new Vector2(1200f, 60f), UiTextAlignment.MiddleCenter, TextDim);
+        UiFactory.Image(frame, "Rule", Top, Top, new Vector2(0f, 392f), new Vector2(120f, 6f), UiSprites.RoundedRect(120, 6, 3f), Accent).RaycastTarget = false;
+        LocText(frame, "Tagline", "tagline", 40f, Top, new Vector2(0f, 418f), new Vector2(1200f, 60f), UiTextAlignment.MiddleCenter, TextDim);
 
-        Pill(canvas, "Play", "play", Top, new Vector2(0f, 540f), new Vector2(560f, 150f), primary: true, OperationCall.To(catalogue, nameof(items.SelectSC)));
+        Pill(frame, "Play", "play", Top, new Vector2(0f, 540f), new Vector2(560f, 150f), primary: true, OperationCall.To(catalogue, nameof(items.SelectSC)));
 
-        var row = UiFactory.Rect(canvas, "Buttons", Top, Top, new Vector2(0f, 770f), new Vector2(1100f, 200f));
+        var row = UiFactory.Rect(frame, "Buttons", Top, Top, new Vector2(0f, 770f), new Vector2(1100f, 200f));
         var opener = row.AddComponent<PanelOpeners>();
         (string Name, IconKind Icon, string Key, OperationCall Call)[] buttons =
         [

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Engine.UI;
+using Ombrel.Menu;
+using Ombrel.Scenes;
+using Ombrel.Scenes.Menu;
+using Ombrel.Testing;
+using Ombrel.Tests.Support;
+using Ombrel.Weapons;
+
+namespace Ombrel.Tests.Menu;
+
+[Collection(GameStateCollection.Name)]
+public sealed class LayoutTests
+{
+    private static readonly SceneDefinition[] BuildList = [LoadingScene.Definition, MainScene.Definition, StartScene.Definition];
+
+    private static readonly (int Width, int Height)[] Sizes = [(640, 480), (1280, 720), (1600, 500), (720, 1280), (3840, 2160)];
+
+    // Each view: the scene it is in, how to bring it up, and the object whose controls must all be usable.
+    private static readonly Dictionary<string, (int Scene, Action<GameHarness> Show, string Scope)> Views = new()
+    {
+        ["loading"] = (0, h => h.H.Find("ContinueBtn").SetActive(true), "Loading Screen"),
+        ["start"] = (1, _ => { }, "StartC"),
+        ["settings"] = (1, h => h.H.Find("isetings").SetActive(true), "isetings"),
+        ["about"] = (1, h => h.H.Find("iabout").SetActive(true), "iabout"),
+        ["more apps"] = (1, h => h.H.Find("imore").SetActive(true), "imore"),
+        ["exit"] = (1, h => h.H.Find("exitDialog").SetActive(true), "exitDialog"),
+        ["camera permission"] = (1, h => h.H.Find("PermissionsPanel").SetActive(true), "PermissionsPanel"),
+        ["rate prompt"] = (1, h => h.H.Find("RateUs").SetActive(true), "RateUs"),
+        ["catalogue"] = (1, h =>
+        {
+            var c = h.H.Get<items>();
+            c.SelectSC();
+            c.Moregames!.SetActive(true);
+            c.shareBtn!.SetActive(true);
+        }, "MenuC"),
+        ["game with vision modes"] = (1, h =>
+        {
+            h.H.Get<items>().PlaySC();
+            h.H.Find("Vision Modes").SetActive(true);
+        }, "GameC"),
+    };
+
+    public static TheoryData<int, int, string> Layouts()
+    {
+        var data = new TheoryData<int, int, string>();
+        foreach (var (w, h) in Sizes)
+        {
+            foreach (var view in Views.Keys)
+            {
+                data.Add(w, h, view);
+            }
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Every_control_is_inside_the_window_clear_of_the_others_and_reachable(int width, int height, string view)
+    {
+        var (scene, show, scope) = Views[view];
+        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        {
+            StartScene = scene,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
+        });
+        h.Step(3);
+        show(h);
+        h.Step(2);
+
+        var window = new UiRect(0f, 0f, width, height);
+        var controls = h.H.Find(scope).GetComponentsInChildren<Selectable>()
+            .Where(s => s.IsActiveAndEnabled && s.Interactable)
+            .Select(s => (s.GameObject.Name, Rect: (s.TargetGraphic ?? s.GetComponent<Graphic>())!.ScreenRect, Control: s))
+            .ToList();
+        Assert.NotEmpty(controls);
+
+        foreach (var (name, rect, control) in controls)
+        {
+            Assert.False(rect.IsEmpty, $"{name} has no size");
+            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.Right <= width + 0.5f && rect.Bottom <= height + 0.5f, $"{name} at {rect} leaves the {width} × {height} window");
+            Assert.True(window.Contains(rect.Center));
+            var hit = h.H.Ui.Raycast(rect.Center);
+            Assert.True(hit is not null && IsWithin(hit.GameObject, control.GameObject), $"{name}'s middle is covered by {hit?.GameObject.Name ?? "nothing"}");
+        }
+
+        for (var i = 0; i < controls.Count; i++)
+        {
+            for (var j = i + 1; j < controls.Count; j++)
+            {
+                Assert.False(controls[i].Rect.Overlaps(controls[j].Rect), $"{controls[i].Name} {controls[i].Rect} overlaps {controls[j].Name} {controls[j].Rect}");
+            }
+        }
+    }
+
+    public static TheoryData<int, int, int> HeldWeapons()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (var (w, h) in new[] { (1280, 720), (720, 1280), (2560, 720) })
+        {
+            foreach (var e in Catalogue.Entries)
+            {
+                data.Add(w, h, e.WeaponNumber);
+            }
+        }
+
+        return data;
+    }
+
+    // The weapon in the hands, projected through the main camera: wholly in front of the eye, in the lower
+    // right where a hand holds it, and never more than a modest share of the picture.
+    [Theory]
+    [MemberData(nameof(HeldWeapons))]
+    public void Every_held_weapon_sits_in_the_lower_right_at_a_modest_size(int width, int height, int weapon)
+    {
+        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        {
+            StartScene = 1,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
+        });
+        h.Step(3);
+        items.currentWeapon = weapon;
+        h.H.Get<items>().PlaySC();
+        h.Step(2);
+
+        var held = h.H.Get<HeldWeapon>().Models[weapon]!;
+        Assert.True(held.ActiveInHierarchy);
+        var renderer = held.GetComponentsInChildren<MeshRenderer>()[0];
+        var camera = h.H.Find("Main Camera").GetComponent<Camera>()!;
+        var projection = GlSpace.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        var (min, max) = renderer.Mesh!.Bounds;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var eye = Vector3.Transform(renderer.Transform.TransformPoint(corner), camera.WorldToCameraMatrix);
+            Assert.True(eye.Z > camera.NearClip * 2f, $"weapon {weapon} reaches behind the eye ({eye.Z:F3} m)");
+            var clip = Vector4.Transform(new Vector4(eye, 1f), projection);
+            var x = (clip.X / clip.W * 0.5f) + 0.5f;
+            var y = 0.5f - (clip.Y / clip.W * 0.5f);
+            (left, right, top, bottom) = (MathF.Min(left, x), MathF.Max(right, x), MathF.Min(top, y), MathF.Max(bottom, y));
+        }
+
+        // Fractions of the window: the part of the outline on screen.
+        var shown = (MathF.Min(right, 1f) - MathF.Max(left, 0f)) * (MathF.Min(bottom, 1f) - MathF.Max(top, 0f));
+        var where = $"weapon {weapon}: x {left:F2}..{right:F2}, y {top:F2}..{bottom:F2}, {shown:P0} of the window";
+        Assert.True(shown is > 0.02f and < 0.25f, where);
+        Assert.True(top > 0.4f && left > 0.35f, where);
+    }
+
+    private static bool IsWithin(GameObject go, GameObject ancestor)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (ReferenceEquals(t.GameObject, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}
