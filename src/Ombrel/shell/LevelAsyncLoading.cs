@@ -81,6 +81,15 @@ public sealed class LevelAsyncLoading : Component
             yield break;
         }
 
-        host.Call("prikaziContinue", string.Empty);
+        try
+        {
+            host.Call("prikaziContinue", string.Empty);
+        }
+        catch (HostCallException)
+        {
+            // The host's screen will never call back: offer our own way on, as without a host.
+            Log.Error("...ERROR @ prikaziContinue");
+            ContinueBtn?.SetActive(true);
+        }
     }
 }
