@@ -199,7 +199,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Asks for this frame's picture; <paramref name="onReady"/> gets it at the start of the next frame
+    /// Asks for this frame's picture; <paramref name="onReady"/> gets it early in the next frame
     /// (null on a backend without a screen). The single place frames are read back, so a backend can
     /// switch to asynchronous read-back (for video) without changing callers.
     /// </summary>

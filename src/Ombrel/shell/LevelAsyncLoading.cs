@@ -36,7 +36,14 @@ public sealed class LevelAsyncLoading : Component
         loadingProgress?.GameObject.SetActive(true);
         ContinueBtn?.SetActive(false);
         LoadingGO?.SetActive(true);
-        AndroidBridge.CurrentActivity(this)?.Call("HideBanner", string.Empty);
+        try
+        {
+            AndroidBridge.CurrentActivity(this)?.Call("HideBanner", string.Empty);
+        }
+        catch (HostCallException)
+        {
+            Log.Error("...ERROR @ HideBanner");
+        }
     }
 
     protected override void OnUpdate()

@@ -8,8 +8,8 @@ namespace Ombrel.Platform.Simulated;
 /// <summary>
 /// A phone host acted out on the desktop, so a user or tester sees what each host call would do: the
 /// permission, exit and "would open" dialogs, the banner and interstitial adverts, the continue screen,
-/// toasts, and a short shake for vibration. Callbacks go back by object and method name at the start of
-/// the next frame, as a phone's do. Calls come from the main thread; the screens are built on the first
+/// toasts, and a short shake for vibration. Callbacks go back by object and method name in the next
+/// frame, after its start pass, as a phone's do. Calls come from the main thread; the screens are built on the first
 /// call that needs them, on an object kept alive across scene loads.
 /// </summary>
 public sealed class SimulatedHost : IHostActivity, IDisposable
