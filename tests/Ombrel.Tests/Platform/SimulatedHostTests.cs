@@ -375,6 +375,25 @@ public class SimulatedHostTests
     }
 
     [Fact]
+    public void Vibration_shakes_a_camera_whose_projection_is_rebuilt_before_each_render_and_gives_it_back()
+    {
+        using var h = Build(new(), out var host);
+        var main = h.Get<Camera>("Main Camera");
+        main.GameObject.AddComponent<Ombrel.CameraFeed.cameraFlip>();
+        h.Step();
+        var rest = main.ProjectionMatrix;
+
+        host.Call("Vibrate", string.Empty);
+        h.Step(2);
+        Assert.NotEqual(rest, main.ProjectionMatrix);
+        Assert.False(main.InvertCulling);
+
+        h.Advance(SimulatedHostOverlay.ShakeSeconds + 0.1);
+        Assert.Equal(rest, main.ProjectionMatrix);
+        Assert.Null(main.GetComponent<ShakeLens>());
+    }
+
+    [Fact]
     public void Screens_on_show_cost_no_allocation_per_frame()
     {
         using var h = Build(new() { InterstitialCloseDelay = 30f }, out var host);
