@@ -7,7 +7,7 @@ namespace Ombrel.Menu;
 // The advert cadence, the banner, and share and rate.
 public sealed partial class items
 {
-    // A failing banner call must not cost the step it is part of (the first-run panel above all).
+    // A failing banner call must not cost the step around it (the first-run panel above all).
     public void ShowBanner() => CallCaught(Host, "ShowBanner", string.Empty);
 
     public void HideBanner() => CallCaught(Host, "HideBanner", string.Empty);
