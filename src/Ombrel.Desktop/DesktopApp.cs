@@ -17,6 +17,7 @@ using Ombrel.Engine.Storage;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Video;
 using Ombrel.Platform;
+using Ombrel.Platform.Simulated;
 using Ombrel.Scenes;
 
 namespace Ombrel.Desktop;
@@ -84,12 +85,23 @@ internal static class DesktopApp
         {
             Input = new RaylibInputDevice(),
             Sensors = new NoSensors(log),
-            Cameras = CameraProviders(fileCamera, options, platform.Config, log),
+            Cameras = CameraProviders(fileCamera, platform.Config, log),
             Audio = backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend(),
             TextMeasurer = backend.TextMeasurer,
         });
+        var demo = new DemoCameraProvider(options.Seed ?? 1);
+        systems.Cameras.AddFallbackProvider(demo);
+        if (systems.Cameras.Devices is [{ Name: DemoCameraProvider.DeviceName }])
+        {
+            // Listed: paint its room in the background now, so its picture is there when it opens.
+            demo.Prepare();
+        }
+
         ConfigureCameras(systems.Cameras, fileCamera, options, log);
         runtime.AddSystem(platform);
+
+        // Built now, once the UI system exists, so the burst of painting them is not spent mid-play.
+        (platform.Host as SimulatedHost)?.PrepareScreens();
         log.Info($"Systems: {string.Join(", ", runtime.Systems.Select(system => system.GetType().Name))}.");
 
         ScreenshotWriter? screenshot = null;
@@ -181,8 +193,8 @@ internal static class DesktopApp
         return 0;
     }
 
-    /// <summary>The camera providers, in the order their devices are listed: a file given on the command line, the webcams, then the demo camera.</summary>
-    private static List<ICameraProvider> CameraProviders(FileCameraProvider? fileCamera, LaunchOptions options, GameConfig config, Log log)
+    /// <summary>The camera providers, in the order their devices are listed: a file given on the command line, then the webcams (the demo camera stands in when neither lists one).</summary>
+    private static List<ICameraProvider> CameraProviders(FileCameraProvider? fileCamera, GameConfig config, Log log)
     {
         var providers = new List<ICameraProvider>();
         if (fileCamera is not null)
@@ -191,7 +203,6 @@ internal static class DesktopApp
         }
 
         providers.Add(new FlashCapProvider(log, config.FrontCameras));
-        providers.Add(new DemoCameraProvider(options.Seed ?? 1).Prepare());
         return providers;
     }
 
@@ -240,7 +251,7 @@ internal static class DesktopApp
         var platform = new PlatformServices(new SystemBrowser(() => config.StoreWebPrefix, log), new HttpWebClient(runtime, config.WebTimeout), config);
         if (options.Host == "simulated")
         {
-            platform.Host = SimulatedHostFactory.Create(runtime, options, paths);
+            SimulatedHostFactory.Install(runtime, platform, options, paths);
             log.Info($"Running under the simulated phone host (version answer '{options.HostVersion}').");
         }
 

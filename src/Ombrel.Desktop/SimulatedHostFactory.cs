@@ -10,8 +10,10 @@ namespace Ombrel.Desktop;
 /// <summary>Builds the simulated phone host from the command line.</summary>
 internal static class SimulatedHostFactory
 {
-    public static IHostActivity Create(Runtime runtime, LaunchOptions options, AppPaths paths)
-        => new SimulatedHost(runtime, new SimulatedHostOptions
+    /// <summary>The host, with its browser in place of the system's.</summary>
+    public static SimulatedHost Install(Runtime runtime, PlatformServices platform, LaunchOptions options, AppPaths paths)
+    {
+        var host = new SimulatedHost(runtime, new SimulatedHostOptions
         {
             VersionAnswer = options.HostVersion,
             FailingMethods = [.. options.HostFailing],
@@ -19,4 +21,8 @@ internal static class SimulatedHostFactory
             LoaderObject = LoadingScene.LoaderObject,
             AnalyticsLogPath = Path.Combine(paths.DataDirectory, SimulatedHostOptions.DefaultAnalyticsFileName),
         });
+        platform.Host = host;
+        platform.Browser = host.Browser;
+        return host;
+    }
 }

@@ -364,6 +364,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         var w = final?.Width ?? _screenWidth;
         var h = final?.Height ?? _screenHeight;
         cam.Aspect = h > 0 ? w / (float)h : 1f;
+        cam.NotifyPreRender();
         var drawTarget = _effects.Count > 0 ? _targets.Rent(w, h) : final ?? _screen;
         BeginTarget(drawTarget);
         switch (cam.ClearMode)

@@ -22,6 +22,9 @@ namespace Ombrel.Engine.Core;
 /// physics world steps and delivers <see cref="OnContactBegin"/> and <see cref="OnTriggerBegin"/>.</item>
 /// <item><see cref="OnUpdate"/>: once per frame. Routines and scheduled calls resume right after.</item>
 /// <item><see cref="OnLateUpdate"/>: once per frame, after every <see cref="OnUpdate"/>, routine and animation.</item>
+/// <item><see cref="OnPreRender"/>: only on an object carrying a <see cref="Rendering.Camera"/>, just before
+/// that camera renders (every frame it renders, cameras in ascending depth, after every late update),
+/// with the camera's aspect already set for what it renders into.</item>
 /// <item><see cref="OnDisable"/>: when it stops being enabled-and-active (component disabled, object or an
 /// ancestor switched off, or before destruction).</item>
 /// <item><see cref="OnDestroy"/>: once, at the end of the frame in which it (or its object) was destroyed,
@@ -152,6 +155,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Just before the camera on this object renders; the place to adjust its matrices for this frame.</summary>
+    protected virtual void OnPreRender()
+    {
+    }
+
     protected virtual void OnContactBegin(in Contact contact)
     {
     }
@@ -180,6 +188,8 @@ public abstract class Component
     internal void RunUpdate() => OnUpdate();
 
     internal void RunLateUpdate() => OnLateUpdate();
+
+    internal void RunPreRender() => OnPreRender();
 
     internal void RunContactBegin(in Contact contact) => OnContactBegin(contact);
 

@@ -14,6 +14,9 @@ internal sealed class Lifecycle
     internal const int PassLate = 2;
     internal const int PassFixed = 4;
 
+    // Not a pass list: the camera calls it on its own object's components (Camera.NotifyPreRender).
+    internal const int PassPreRender = 8;
+
     private static readonly ConcurrentDictionary<Type, int> PassMasks = new();
 
     private readonly Runtime _runtime;
@@ -250,7 +253,7 @@ internal sealed class Lifecycle
                 _fixed.Add(c);
             }
 
-            if (c.PassMask == 0)
+            if ((c.PassMask & (PassUpdate | PassLate | PassFixed)) == 0)
             {
                 // Nothing per frame: it only needed its start; let it be re-queued on its next enable.
                 c.Registered = false;
@@ -265,6 +268,28 @@ internal sealed class Lifecycle
     public void RunUpdate() => RunPass<UpdatePass>(_update);
 
     public void RunLateUpdate() => RunPass<LatePass>(_late);
+
+    /// <summary>OnPreRender of the started, enabled components on <paramref name="go"/>, in component order.</summary>
+    public void RunPreRender(GameObject go)
+    {
+        // Index loop: a handler may add components to its own object.
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if ((c.PassMask & PassPreRender) != 0 && c.Started && c.State == ComponentState.Enabled)
+            {
+                try
+                {
+                    c.RunPreRender();
+                }
+                catch (Exception ex)
+                {
+                    _runtime.ReportException(ex, c, "OnPreRender");
+                }
+            }
+        }
+    }
 
     /// <summary>Drops disabled and destroyed components from the pass lists, keeping order.</summary>
     public void Compact()
@@ -296,6 +321,11 @@ internal sealed class Lifecycle
         if (Overrides(t, "OnFixedUpdate"))
         {
             mask |= PassFixed;
+        }
+
+        if (Overrides(t, "OnPreRender"))
+        {
+            mask |= PassPreRender;
         }
 
         return mask;

@@ -16,8 +16,8 @@ namespace Ombrel.Engine.Core;
 /// The running engine: clock, random source, log, settings, scenes, systems and the frame loop.
 /// <para>One frame (<see cref="RunFrame"/>), in this fixed order:</para>
 /// <list type="number">
-/// <item>Begin: advance the clock; backend input; systems' BeginFrame; posted calls; one step of each background scene load.</item>
-/// <item>Start: components enabled since the last frame get OnStart and join the passes.</item>
+/// <item>Begin: advance the clock; backend input; systems' BeginFrame; one step of each background scene load.</item>
+/// <item>Start: components enabled since the last frame get OnStart and join the passes; then posted calls.</item>
 /// <item>Fixed steps (0..cap): OnFixedUpdate, systems' FixedStep (physics, contacts), fixed-step routines.</item>
 /// <item>Update: OnUpdate.</item>
 /// <item>Routines and scheduled calls resume; systems' AfterUpdate (animation).</item>
@@ -125,11 +125,14 @@ public sealed class Runtime : IDisposable
             GuardSystem(s, static (sys, rt) => sys.BeginFrame(rt), "BeginFrame");
         }
 
-        RunPosted();
         Scenes.StepBackgroundLoads();
 
         Phase = FramePhase.Start;
         Lifecycle.RunStartPass();
+
+        // After the start pass: an answer to a call made while a scene was being created reaches that
+        // scene once its first-frame start-up has run, as a phone's callbacks do.
+        RunPosted();
 
         Phase = FramePhase.FixedUpdate;
         RunFixedSteps();
@@ -196,7 +199,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// Asks for this frame's picture; <paramref name="onReady"/> gets it at the start of the next frame
+    /// Asks for this frame's picture; <paramref name="onReady"/> gets it early in the next frame
     /// (null on a backend without a screen). The single place frames are read back, so a backend can
     /// switch to asynchronous read-back (for video) without changing callers.
     /// </summary>
@@ -209,7 +212,10 @@ public sealed class Runtime : IDisposable
         QuitRequested = true;
     }
 
-    /// <summary>Queues an action for the start of the next frame, on the main thread. Safe from any thread.</summary>
+    /// <summary>
+    /// Queues an action for the next frame, on the main thread, right after that frame's start pass (so
+    /// after the OnStart of everything created before it). Safe from any thread.
+    /// </summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
     /// <summary>

@@ -56,6 +56,18 @@ public sealed class Camera : Component
 
     public void ResetProjectionMatrix() => _projection = null;
 
+    /// <summary>
+    /// For backends: call just before drawing this camera, once <see cref="Aspect"/> is set for its target.
+    /// Runs OnPreRender of the components on the camera's object.
+    /// </summary>
+    public void NotifyPreRender()
+    {
+        if (GameObject.Runtime is { } runtime && IsActiveAndEnabled)
+        {
+            runtime.Lifecycle.RunPreRender(GameObject);
+        }
+    }
+
     /// <summary>The enabled camera on the first active object tagged "MainCamera".</summary>
     public static Camera? FindMain(Runtime runtime)
     {

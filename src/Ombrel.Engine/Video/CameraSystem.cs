@@ -10,6 +10,7 @@ namespace Ombrel.Engine.Video;
 public sealed class CameraSystem : IEngineSystem
 {
     private readonly List<ICameraProvider> _providers = [];
+    private readonly List<ICameraProvider> _fallbacks = [];
     private readonly List<CameraTexture> _textures = [];
     private string? _model;
 
@@ -41,13 +42,16 @@ public sealed class CameraSystem : IEngineSystem
         set => _model = string.IsNullOrWhiteSpace(value) ? DeviceModel.Desktop : value.Trim();
     }
 
-    /// <summary>Every provider's cameras, providers in the order added. Builds a new list: not for every frame.</summary>
+    /// <summary>
+    /// Every provider's cameras, providers in the order added; the fallback providers' only while no
+    /// other provider lists one. Builds a new list: not for every frame.
+    /// </summary>
     public IReadOnlyList<CameraDeviceInfo> Devices
     {
         get
         {
             var all = new List<CameraDeviceInfo>();
-            foreach (var p in _providers)
+            foreach (var p in Listed())
             {
                 all.AddRange(DevicesOf(p));
             }
@@ -75,6 +79,17 @@ public sealed class CameraSystem : IEngineSystem
     {
         ArgumentNullException.ThrowIfNull(provider);
         _providers.Add(provider);
+    }
+
+    /// <summary>
+    /// Adds a stand-in (the demo camera) listed only while no other provider lists a camera: listed beside
+    /// real ones it would end the list, and whatever decides by the last camera listed (the front-camera
+    /// button) would always see the stand-in.
+    /// </summary>
+    public void AddFallbackProvider(ICameraProvider provider)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        _fallbacks.Add(provider);
     }
 
     /// <summary>A texture for the default camera; with no cameras at all, one that never gets a frame.</summary>
@@ -129,7 +144,7 @@ public sealed class CameraSystem : IEngineSystem
     // The first provider that lists the name opens it; error says why nothing opened.
     internal ICameraSource? OpenSource(string name, bool quietIfMissing, out string error)
     {
-        foreach (var p in _providers)
+        foreach (var p in Listed())
         {
             if (!Lists(p, name))
             {
@@ -166,9 +181,23 @@ public sealed class CameraSystem : IEngineSystem
         return null;
     }
 
-    internal bool IsListed(string name) => _providers.Exists(p => Lists(p, name));
+    internal bool IsListed(string name) => Listed().Exists(p => Lists(p, name));
 
     internal void Forget(CameraTexture texture) => _textures.Remove(texture);
+
+    // The providers whose cameras are listed now: the fallbacks only when the others list none.
+    private List<ICameraProvider> Listed()
+    {
+        foreach (var p in _providers)
+        {
+            if (DevicesOf(p).Count > 0)
+            {
+                return _providers;
+            }
+        }
+
+        return _fallbacks.Count > 0 ? _fallbacks : _providers;
+    }
 
     private CameraTexture Add(CameraTexture texture)
     {

@@ -7,9 +7,10 @@ namespace Ombrel.Menu;
 // The advert cadence, the banner, and share and rate.
 public sealed partial class items
 {
-    public void ShowBanner() => Host?.Call("ShowBanner", string.Empty);
+    // A failing banner call must not cost the step around it (the first-run panel above all).
+    public void ShowBanner() => CallCaught(Host, "ShowBanner", string.Empty);
 
-    public void HideBanner() => Host?.Call("HideBanner", string.Empty);
+    public void HideBanner() => CallCaught(Host, "HideBanner", string.Empty);
 
     private void AdvertStep()
     {

@@ -57,28 +57,43 @@ public sealed partial class items
         var granted = true;
         if (host is not null)
         {
-            hasCameraPremission = host.CallBool("HasCameraaPremission");
-            granted = hasCameraPremission;
+            try
+            {
+                hasCameraPremission = host.CallBool("HasCameraaPremission");
+                granted = hasCameraPremission;
+            }
+            catch (HostCallException)
+            {
+                // No answer: go on as without a host, where the permission counts as granted.
+                Log.Error("...ERROR @ HasCameraaPremission");
+            }
         }
 
         if (!granted)
         {
-            if (host is not null)
+            try
             {
-                try
-                {
-                    host.Call("RequestCameraPremission");
-                }
-                catch (HostCallException ex)
-                {
-                    Log.Error(ex.Message);
-                    hasCameraPremission = false;
-                }
-            }
+                host!.Call("RequestCameraPremission");
 
-            return;
+                // The answer comes later; a yes takes the user on into the game (GivePremissionToCameraFromAS).
+                _playOnGrant = true;
+                return;
+            }
+            catch (HostCallException ex)
+            {
+                // Nothing can ask the user now; keeping them on the catalogue for good would be worse
+                // than a game view whose camera may stay dark.
+                Log.Error(ex.Message);
+                hasCameraPremission = false;
+            }
         }
 
+        EnterGame(host);
+    }
+
+    private void EnterGame(IHostActivity? host)
+    {
+        _playOnGrant = false;
         Set(Head, true);
         menuInt = 3;
         var name = currentobject?.Name ?? string.Empty;

@@ -65,7 +65,9 @@ public sealed partial class items
     {
         Runtime.Settings.SetInt(PermissionAskedKey, 1);
         Runtime.Settings.Flush();
-        Host?.Call("RequestPremissionsOnCreate");
+
+        // A failed request still closes the panel, as it closes without a host.
+        CallCaught(Host, "RequestPremissionsOnCreate", null);
         Log.Info("Permisije SVE zatrazene");
         Schedule(nameof(turnOffPermPanel), 1f);
     }
@@ -93,5 +95,13 @@ public sealed partial class items
 
         hasCameraPremission = granted;
         Log.Info(granted ? "PREMISSION ON - TURNING FLASH ON FROM AS" : "PREMISSION OFF - hasCameraPremission = false");
+
+        // A yes to the question the play button asked finishes that press, if the user is still there.
+        var playing = _playOnGrant && granted && menuInt == 2 && MenuC is { ActiveSelf: true };
+        _playOnGrant = false;
+        if (playing)
+        {
+            EnterGame(Host);
+        }
     }
 }

@@ -66,6 +66,9 @@ public sealed partial class items : Component
     // Adverts.
     public int REKLAMAINT = 5;
 
+    // The play button asked for the camera permission and waits for the answer.
+    private bool _playOnGrant;
+
     private IHostActivity? Host => AndroidBridge.CurrentActivity(this);
 
     private IVideoRecorder Recorder => PlatformServices.Of(this).Recorder;
@@ -102,7 +105,15 @@ public sealed partial class items : Component
     {
         if (Input?.BackPressed == true)
         {
-            BackButton();
+            try
+            {
+                BackButton();
+            }
+            catch (HostCallException ex)
+            {
+                // A failing host call ends the back-key operation only; the catalogue still follows.
+                Runtime.ReportException(ex, this, nameof(BackButton));
+            }
         }
 
         RefreshCatalogue();
@@ -110,9 +121,17 @@ public sealed partial class items : Component
 
     protected override void OnDisable() => Runtime.Settings.Flush();
 
-    /// <summary>A host call whose failure is logged and the operation goes on; false when it failed.</summary>
-    private bool CallCaught(IHostActivity host, string method, string? argument)
+    /// <summary>
+    /// A host call whose failure is logged and the operation goes on as it would without a host; false
+    /// when it failed.
+    /// </summary>
+    private bool CallCaught(IHostActivity? host, string method, string? argument)
     {
+        if (host is null)
+        {
+            return true;
+        }
+
         try
         {
             if (argument is null)

@@ -36,7 +36,14 @@ public sealed class LevelAsyncLoading : Component
         loadingProgress?.GameObject.SetActive(true);
         ContinueBtn?.SetActive(false);
         LoadingGO?.SetActive(true);
-        AndroidBridge.CurrentActivity(this)?.Call("HideBanner", string.Empty);
+        try
+        {
+            AndroidBridge.CurrentActivity(this)?.Call("HideBanner", string.Empty);
+        }
+        catch (HostCallException)
+        {
+            Log.Error("...ERROR @ HideBanner");
+        }
     }
 
     protected override void OnUpdate()
@@ -81,6 +88,15 @@ public sealed class LevelAsyncLoading : Component
             yield break;
         }
 
-        host.Call("prikaziContinue", string.Empty);
+        try
+        {
+            host.Call("prikaziContinue", string.Empty);
+        }
+        catch (HostCallException)
+        {
+            // The host's screen will never call back: offer our own way on, as without a host.
+            Log.Error("...ERROR @ prikaziContinue");
+            ContinueBtn?.SetActive(true);
+        }
     }
 }

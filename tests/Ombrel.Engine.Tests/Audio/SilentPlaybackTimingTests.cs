@@ -32,7 +32,7 @@ public class SilentPlaybackTimingTests
     {
         using var rig = new AudioRig(new SilentAudioBackend(), s => s.Clip = HalfSecond);
 
-        // Posted calls run at the start of the next frame, as a button press would.
+        // Posted calls run early in the next frame (after its start pass), before its updates, as a button press would.
         rig.H.Runtime.Post(rig.Speaker.Play);
         rig.H.Step(30);
 

@@ -1,4 +1,5 @@
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
 using Ombrel.Testing;
 
 namespace Ombrel.Engine.Tests.Core;
@@ -26,6 +27,41 @@ public class LifecycleOrderTests
             j.Clear();
             h.Step();
             Assert.Equal(["a:Start", "b:Start", "a:Fixed", "b:Fixed", "a:Update", "b:Update", "a:Late", "b:Late"], j);
+        }
+    }
+
+    [Fact]
+    public void Posted_calls_follow_the_start_pass_and_each_camera_object_gets_its_pre_render_after_the_late_updates_in_depth_order()
+    {
+        var (h, j) = Build((s, journal) =>
+        {
+            var far = s.CreateObject("Far");
+            far.AddComponent<Camera>(c => c.Depth = 5f);
+            far.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "far"; });
+            var near = s.CreateObject("Near");
+            near.AddComponent<Camera>(c => c.Depth = -1f);
+            near.AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "near"; });
+            s.CreateObject("Plain").AddComponent<Recorder>(r => { r.Journal = journal; r.Label = "plain"; });
+        }, frameTime: 0.02);
+        using (h)
+        {
+            // Posted while the scene was being created: it must find the scene started.
+            h.Runtime.Post(() => j.Add("posted"));
+            j.Clear();
+            h.Step();
+            Assert.Equal(
+                [
+                    "far:Start", "near:Start", "plain:Start", "posted",
+                    "far:Fixed", "near:Fixed", "plain:Fixed", "far:Update", "near:Update", "plain:Update", "far:Late", "near:Late", "plain:Late",
+                    "near:PreRender", "far:PreRender",
+                ],
+                j);
+
+            // A camera switched off is not rendered, so its object gets no pre-render.
+            h.Find("Near").GetComponent<Camera>()!.Enabled = false;
+            j.Clear();
+            h.Step();
+            Assert.Equal(["far:PreRender"], j.Where(e => e.EndsWith("PreRender", StringComparison.Ordinal)));
         }
     }
 

@@ -20,6 +20,8 @@ public class Recorder : Component
 
     protected override void OnLateUpdate() => Journal.Add($"{Label}:Late");
 
+    protected override void OnPreRender() => Journal.Add($"{Label}:PreRender");
+
     protected override void OnDisable() => Journal.Add($"{Label}:Disable");
 
     protected override void OnDestroy() => Journal.Add($"{Label}:Destroy");

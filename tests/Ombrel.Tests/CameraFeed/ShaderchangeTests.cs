@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
 using Ombrel.Engine.Video;
+using Ombrel.Testing.Doubles;
 using Ombrel.Tests.Support;
 using static Ombrel.Tests.CameraFeed.FeedFixture;
 
@@ -10,6 +11,8 @@ namespace Ombrel.Tests.CameraFeed;
 [Collection(GameStateCollection.Name)]
 public sealed class ShaderchangeTests
 {
+    private const string StandIn = "Demo camera";
+
     public static TheoryData<string, CameraDeviceInfo[], bool, bool> DeviceLists() => new()
     {
         { "rear then front", [Rear(), Front()], false, true },
@@ -26,6 +29,37 @@ public sealed class ShaderchangeTests
         using var f = Start(frontButtonOn: buttonBefore, devices: devices).Enter();
 
         Assert.Equal(buttonAfter, f.Game.H.Find("Front Button").ActiveSelf);
+    }
+
+    public static TheoryData<CameraDeviceInfo[], bool, string> BesideAStandIn() => new()
+    {
+        // the machine's cameras, the front-camera button, the camera opened
+        { [Front()], true, "front" },
+        { [Rear(), Front()], true, "rear" },
+        { [Rear()], false, "rear" },
+        { [], false, StandIn },
+    };
+
+    [Theory]
+    [MemberData(nameof(BesideAStandIn))]
+    public void A_stand_in_camera_is_listed_only_when_the_machine_has_none_so_a_front_webcam_gets_its_button(CameraDeviceInfo[] devices, bool button, string opened)
+    {
+        using var f = Start(devices: devices);
+        var standIn = new ScriptedCameraProvider(new CameraDeviceInfo(StandIn, false));
+        f.System.AddFallbackProvider(standIn);
+        f.Enter();
+
+        Assert.Equal(button, f.Game.H.Find("Front Button").ActiveSelf);
+        Assert.Equal(opened, shaderchange.mCamera!.DeviceName);
+        Assert.Equal(devices.Length == 0, f.System.Devices.Any(d => d.Name == StandIn));
+
+        // Unplugging the last webcam brings the stand-in back.
+        foreach (var d in devices)
+        {
+            f.Cameras.Unplug(d.Name);
+        }
+
+        Assert.Equal([StandIn], f.System.Devices.Select(d => d.Name));
     }
 
     [Theory]

@@ -69,5 +69,34 @@ public sealed class BackButtonTests
         Assert.DoesNotContain(h.H.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("ShowBanner", "iabout")]
+    [InlineData("show_custom_exit", "")]
+    public void A_failing_host_call_on_the_back_key_ends_that_operation_only_and_the_catalogue_still_follows(string failing, string open)
+    {
+        // The start-up's own banner call fails too: caught there, it is logged and the start screen stands.
+        string[] errors = failing == "ShowBanner" ? [failing + " failed", "...ERROR @ ShowBanner"] : [failing + " failed"];
+        using var h = MenuFixture.Launch(beforeBoot: g => g.Host!.Failing.Add(failing), expectErrors: errors);
+        var c = h.H.Get<items>();
+        h.Host!.Calls.Clear();
+        foreach (var name in Words(open))
+        {
+            h.H.Find(name).SetActive(true);
+        }
+
+        // The entry changes in the same frame as the back key.
+        items.currentItem = 3;
+        h.H.Input.Press(Key.Escape);
+        h.Step();
+
+        Assert.Equal(1, h.Host.CountOf(failing));
+        Assert.Same(c.item[2], c.currentobject);
+        Assert.True(c.item[2].ActiveSelf);
+        Assert.False(c.item[0].ActiveSelf);
+        Assert.Equal(1, c.menuInt);
+        Assert.All(Words(open), name => Assert.False(h.H.Find(name).ActiveSelf));
+        Assert.Contains(h.H.Logs.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("items.BackButton", StringComparison.Ordinal));
+    }
+
     private static string[] Words(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 }

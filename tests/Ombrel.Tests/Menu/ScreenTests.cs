@@ -144,24 +144,24 @@ public sealed class ScreenTests
         Assert.Equal(1, h.Host!.CountOf(other));
     }
 
-    public static TheoryData<bool, string?, bool> Refused => new()
+    public static TheoryData<string?, string> Refused => new()
     {
-        // camera allowed, failing host method, camera permission asked for
-        { false, null, true },
-        { false, "RequestCameraPremission", true },
-        { true, "HasCameraaPremission", false },
+        // the host's answer to the camera request (null: none comes), where the user then is
+        { null, "MenuC" },
+        { "false", "MenuC" },
+        { "true", "GameC" },
     };
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void Without_the_camera_play_asks_for_it_and_leaves_the_screens_alone(bool allowed, string? failing, bool asks)
+    public void Play_without_the_camera_asks_for_it_and_a_yes_takes_the_user_on_into_the_game(string? answer, string shown)
     {
-        using var h = MenuFixture.Launch(expectErrors: failing is null ? [] : [failing + " failed"], beforeBoot: g =>
+        using var h = MenuFixture.Launch(beforeBoot: g =>
         {
-            g.Host!.CameraPermission = allowed;
-            if (failing is not null)
+            g.Host!.CameraPermission = false;
+            if (answer is not null)
             {
-                g.Host.Failing.Add(failing);
+                g.Host.Answer("RequestCameraPremission", MenuFixture.ItemsObject, nameof(items.GivePremissionToCameraFromAS), answer);
             }
         });
         var c = h.H.Get<items>();
@@ -170,21 +170,64 @@ public sealed class ScreenTests
 
         h.H.Runtime.SendCall(MenuFixture.ItemsObject, nameof(items.PlaySC));
 
+        // Until the answer comes nothing changes.
         Assert.Equal(2, c.menuInt);
-        Assert.True(h.H.Find("MenuC").ActiveSelf);
         Assert.False(h.H.Find("GameC").ActiveSelf);
         Assert.False(h.H.Find("Head").ActiveSelf);
-        Assert.DoesNotContain(h.H.LogLines, l => l.StartsWith("ITEM", StringComparison.Ordinal));
+        Assert.False(items.hasCameraPremission);
         Assert.Equal(0, h.Host!.CountOf("callFlurry_single"));
-        Assert.Equal(asks ? 1 : 0, h.Host.CountOf("RequestCameraPremission"));
-        if (failing is not null)
-        {
-            Assert.Contains(h.H.Logs.Entries, e => e.Level == LogLevel.Error && e.Text.Contains($"{failing} failed", StringComparison.Ordinal));
-        }
+        Assert.Equal(1, h.Host.CountOf("RequestCameraPremission"));
 
-        if (!allowed)
+        h.Step();
+        Assert.True(h.H.Find(shown).ActiveSelf);
+        Assert.Equal(shown == "GameC", h.H.Find("Head").ActiveSelf);
+        Assert.Equal(shown == "GameC" ? 1 : 0, h.Host.CountOf("callFlurry_single"));
+        Assert.Equal(1, h.Host.CountOf("HasCameraaPremission"));
+    }
+
+    [Fact]
+    public void A_yes_that_comes_after_the_user_went_back_leaves_them_where_they_are()
+    {
+        using var h = MenuFixture.Launch(beforeBoot: g => g.Host!.CameraPermission = false);
+        var c = h.H.Get<items>();
+        c.SelectSC();
+        c.PlaySC();
+        c.StartSC();
+
+        h.Host!.SendCallback(MenuFixture.ItemsObject, nameof(items.GivePremissionToCameraFromAS), "true");
+        h.Step();
+
+        Assert.True(items.hasCameraPremission);
+        Assert.Equal(1, c.menuInt);
+        Assert.False(h.H.Find("GameC").ActiveSelf);
+
+        // Only the press that asked is carried on: a later yes on the catalogue does not start the game by itself.
+        c.SelectSC();
+        h.Host.SendCallback(MenuFixture.ItemsObject, nameof(items.GivePremissionToCameraFromAS), "true");
+        h.Step();
+        Assert.Equal(2, c.menuInt);
+    }
+
+    [Theory]
+    [InlineData("HasCameraaPremission", "...ERROR @ HasCameraaPremission")]
+    [InlineData("RequestCameraPremission", "RequestCameraPremission failed")]
+    public void A_host_that_cannot_answer_or_ask_for_the_camera_lets_the_user_into_the_game(string failing, string logged)
+    {
+        // As without a host: the game view opens and shows what the camera gives, rather than the play
+        // button doing nothing for the whole session.
+        using var h = MenuFixture.Launch(expectErrors: [logged], beforeBoot: g =>
         {
-            Assert.False(items.hasCameraPremission);
-        }
+            g.Host!.CameraPermission = false;
+            g.Host.Failing.Add(failing);
+        });
+        var c = h.H.Get<items>();
+        c.SelectSC();
+
+        h.H.Runtime.SendCall(MenuFixture.ItemsObject, nameof(items.PlaySC));
+
+        Assert.Equal(3, c.menuInt);
+        Assert.True(h.H.Find("GameC").ActiveSelf);
+        Assert.Equal(1, h.Host!.CountOf("callFlurry_single"));
+        Assert.False(items.hasCameraPremission);
     }
 }

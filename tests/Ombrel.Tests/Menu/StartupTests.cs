@@ -27,8 +27,9 @@ public sealed class StartupTests
         string[] expected = failing is null ? [] : ["...ERROR @ " + failing];
         using var h = MenuFixture.Launch(withHost, expectErrors: expected, beforeBoot: g =>
         {
-            // Nothing but the check may decide the value.
-            items.androidVer = 0;
+            // Nothing but the check may decide the value; with an answer on its way the start-up runs
+            // with the launch value, as the answer comes only after it.
+            items.androidVer = answer is null ? 0 : 29;
             if (answer is not null)
             {
                 g.Host!.Answer("checkAndroidVersion", MenuFixture.ItemsObject, nameof(items.AndroidVersionFun), answer);
@@ -67,15 +68,17 @@ public sealed class StartupTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_permission_panel_shows_on_a_first_launch_and_accepting_it_asks_the_host(bool requestFails)
+    [InlineData(null)]
+    [InlineData("RequestPremissionsOnCreate")]
+    [InlineData("ShowBanner")]
+    public void The_permission_panel_shows_on_a_first_launch_and_accepting_it_asks_the_host_and_closes_it(string? failing)
     {
-        using var h = MenuFixture.Launch(permissionAsked: false, expectErrors: requestFails ? ["RequestPremissionsOnCreate failed"] : [], beforeBoot: g =>
+        // A failing request or banner is logged and the panel closes all the same: it must never stay up for good.
+        using var h = MenuFixture.Launch(permissionAsked: false, expectErrors: failing is null ? [] : ["...ERROR @ " + failing], beforeBoot: g =>
         {
-            if (requestFails)
+            if (failing is not null)
             {
-                g.Host!.Failing.Add("RequestPremissionsOnCreate");
+                g.Host!.Failing.Add(failing);
             }
         });
         var panel = h.H.Find("PermissionsPanel");
@@ -91,16 +94,27 @@ public sealed class StartupTests
         h.H.Runtime.SendCall(MenuFixture.ItemsObject, nameof(items.requestPermissions));
         Assert.Equal(1, new SettingsStore(h.H.Settings.FilePath, Log.Null).GetInt(items.PermissionAskedKey));
         Assert.Equal(1, h.Host.CountOf("RequestPremissionsOnCreate"));
+        Assert.Contains("Permisije SVE zatrazene", h.H.LogLines);
 
         h.Advance(0.9);
         Assert.True(panel.ActiveSelf);
         h.Advance(0.2);
-        Assert.Equal(requestFails, panel.ActiveSelf);
-        Assert.Equal(requestFails ? 0 : 1, h.Host.CountOf("ShowBanner"));
-        if (!requestFails)
-        {
-            Assert.Contains("Permisije SVE zatrazene", h.H.LogLines);
-        }
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1, h.Host.CountOf("ShowBanner"));
+    }
+
+    [Fact]
+    public void The_version_answer_is_handled_after_the_first_frame_start_up()
+    {
+        // A first launch on a host answering "and9": the start-up shows the banner and hides it for the
+        // permission panel; only then does the answer run the start screen again.
+        using var h = MenuFixture.Launch(permissionAsked: false, beforeBoot: g =>
+            g.Host!.Answer("checkAndroidVersion", MenuFixture.ItemsObject, nameof(items.AndroidVersionFun), "and9"));
+
+        Assert.Equal(
+            ["checkAndroidVersion", "ShowBanner(\"\")", "HideBanner(\"\")", "ShowBanner(\"\")"],
+            h.Host!.Calls.Select(c => c.ToString()));
+        Assert.Equal(27, items.androidVer);
     }
 
     [Theory]

@@ -5,9 +5,11 @@ using Ombrel.Engine.Input;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
+using Ombrel.Localisation;
 using Ombrel.Platform;
 using Ombrel.Platform.Simulated;
 using Ombrel.Testing;
+using Ombrel.Tests.Support;
 
 namespace Ombrel.Tests.Platform;
 
@@ -42,6 +44,13 @@ public class SimulatedHostTests
         h.Step();
         h.Input.SetMouseButton(MouseButton.Left, false);
         h.Step();
+    }
+
+    // The game's rate action, which goes through the platform's browser.
+    private static bool RateNowOpens(Harness h)
+    {
+        RateScript.RateNow(h.Runtime);
+        return h.LogLines.Any(l => l.StartsWith("Host: a phone would open", StringComparison.Ordinal));
     }
 
     private static void NoErrors(Harness h) => Assert.DoesNotContain(h.Logs.Entries, e => e.Level == LogLevel.Error);
@@ -296,6 +305,53 @@ public class SimulatedHostTests
         Assert.Contains(shown, host.Overlay.InfoBody, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(ApplicationInfo.StoreDeepLinkPrefix + ApplicationInfo.Identifier, "Store page", GameConfig.DefaultStoreWebPrefix + ApplicationInfo.Identifier)]
+    [InlineData("https://taskforn.example/apps", "Web page", "https://taskforn.example/apps")]
+    [InlineData("https://taskforn.example/privacy", "Web page", "https://taskforn.example/privacy")]
+    [InlineData("file:///etc/passwd", null, null)]
+    [InlineData("", null, null)]
+    public void Pages_show_in_the_hosts_dialog_instead_of_the_desktops_browser(string url, string? title, string? shown)
+    {
+        using var h = Build(new(), out var host);
+        h.Runtime.AddSystem(new PlatformServices(host.Browser, new ScriptedWebClient()));
+        host.PrepareScreens();
+
+        var opened = url.StartsWith(ApplicationInfo.StoreDeepLinkPrefix, StringComparison.Ordinal)
+            ? RateNowOpens(h)
+            : host.Browser.Open(url);
+        h.Step();
+
+        Assert.Equal(title is not null, opened);
+        Assert.Equal(title is not null, host.Overlay!.InfoShown);
+        if (title is not null)
+        {
+            Assert.Equal(title, host.Overlay.InfoTitle);
+            Assert.Contains(shown!, host.Overlay.InfoBody, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.Contains(h.Logs.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Not opening", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void Screens_built_at_start_up_cost_little_when_first_shown()
+    {
+        using var h = Build(new(), out var host);
+        host.PrepareScreens();
+        h.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Call("prikaziContinue", string.Empty);
+        host.Call("ShowBanner", string.Empty);
+        h.Step();
+
+        // Painting the screens' sprites takes megabytes; showing built ones must not.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256 * 1024);
+        Assert.True(host.Overlay!.ContinueShown);
+    }
+
     [Fact]
     public void A_saved_video_shows_its_file_name_for_a_while()
     {
@@ -338,6 +394,25 @@ public class SimulatedHostTests
         Assert.Equal(mirrored, owned.ProjectionMatrix);
         Assert.Equal(zoom, takenOver.ProjectionMatrix);
         Assert.Contains("Vibrate", h.LogLines);
+    }
+
+    [Fact]
+    public void Vibration_shakes_a_camera_whose_projection_is_rebuilt_before_each_render_and_gives_it_back()
+    {
+        using var h = Build(new(), out var host);
+        var main = h.Get<Camera>("Main Camera");
+        main.GameObject.AddComponent<Ombrel.CameraFeed.cameraFlip>();
+        h.Step();
+        var rest = main.ProjectionMatrix;
+
+        host.Call("Vibrate", string.Empty);
+        h.Step(2);
+        Assert.NotEqual(rest, main.ProjectionMatrix);
+        Assert.False(main.InvertCulling);
+
+        h.Advance(SimulatedHostOverlay.ShakeSeconds + 0.1);
+        Assert.Equal(rest, main.ProjectionMatrix);
+        Assert.Null(main.GetComponent<ShakeLens>());
     }
 
     [Fact]

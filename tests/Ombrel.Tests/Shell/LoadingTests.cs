@@ -87,14 +87,19 @@ public sealed class LoadingTests
     }
 
     [Fact]
-    public void A_failing_continue_call_leaves_the_loading_screen_up()
+    public void A_failing_continue_call_offers_the_loaders_own_continue_button_which_opens_the_main_scene()
     {
-        using var h = GameHarness.Create(BuildList, beforeBoot: g => g.Host!.Failing.Add("prikaziContinue")).ExpectError("prikaziContinue failed");
+        using var h = GameHarness.Create(BuildList, beforeBoot: g => g.Host!.Failing.Add("prikaziContinue")).ExpectError("...ERROR @ prikaziContinue");
         h.Advance(5);
 
         Assert.Equal(LoadingScene.Name, h.H.Scene.Name);
-        Assert.False(h.H.Get<LevelAsyncLoading>().ContinueBtn!.ActiveSelf);
-        Assert.Contains(h.H.Logs.Entries, e => e.Level == LogLevel.Error && e.Text.Contains("prikaziContinue failed", StringComparison.Ordinal));
+        var button = h.H.Get<LevelAsyncLoading>().ContinueBtn!;
+        Assert.True(button.ActiveSelf);
+        Assert.False(h.H.Find("LoadingGO").ActiveSelf);
+
+        button.GetComponent<Button>()!.Click();
+        h.Step(2);
+        Assert.Equal(MainScene.Name, h.H.Scene.Name);
     }
 
     [Fact]

@@ -7,7 +7,7 @@ namespace Ombrel.Tests.Support;
 /// <summary>
 /// A host for tests: records every call, answers the camera-permission question with
 /// <see cref="CameraPermission"/>, fails the methods listed in <see cref="Failing"/>, and sends callbacks
-/// by object and method name, delivered at the start of the next frame on the main thread.
+/// by object and method name, delivered in the next frame (after its start pass) on the main thread.
 /// </summary>
 public sealed class ScriptedHost : IHostActivity
 {

@@ -21,8 +21,10 @@ public sealed class CameraFlipTests
             c.NearClip = 0.02f;
             c.FarClip = 200f;
         });
-        go.AddComponent<ProjectionSetter>();
         go.AddComponent<cameraFlip>();
+
+        // After the mirror, so what it does in a pass comes later in that pass than the mirror's own moment.
+        go.AddComponent<ProjectionSetter>();
     });
 
     // The harness screen is 1280 × 720.
@@ -72,30 +74,28 @@ public sealed class CameraFlipTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_projection_set_by_another_component_is_the_base_that_gets_mirrored(bool everyFrame)
+    public void A_field_of_view_changed_late_in_the_frame_shows_in_that_frame_and_hand_set_matrices_do_not_last(bool mirrored)
     {
         using var h = Rig();
         var cam = h.Get<Cam>();
         var flip = h.Get<cameraFlip>();
         var other = h.Get<ProjectionSetter>();
-        other.EveryFrame = everyFrame;
-        other.Projection = Zoomed;
-        flip.flipHorizontal = true;
-
-        h.Step(3);
-        Near(Zoomed * Mirror, cam.ProjectionMatrix);
-
-        flip.flipHorizontal = false;
-        h.Step(2);
-        Near(Zoomed, cam.ProjectionMatrix);
-        Assert.False(cam.InvertCulling);
-
-        // Handing the projection back to the settings is kept too, mirrored or not.
-        other.EveryFrame = false;
-        other.ResetNext = true;
-        flip.flipHorizontal = true;
+        flip.flipHorizontal = mirrored;
+        var s = mirrored ? Mirror : Matrix4x4.Identity;
         h.Step();
-        Near(FromSettings * Mirror, cam.ProjectionMatrix);
+
+        // Changed in the late update, after every other game moment: the frame renders with it.
+        other.LateFieldOfView = 20f;
+        h.Step();
+        Near(GlSpace.Perspective(20f, 1280f / 720f, 0.02f, 200f) * s, cam.ProjectionMatrix);
+        Assert.Equal(mirrored, cam.InvertCulling);
+
+        // Matrices set by hand are rebuilt from the camera's own settings and transform before it renders.
+        other.Projection = Zoomed;
+        cam.WorldToCameraMatrix = Matrix4x4.CreateTranslation(5f, 0f, 0f);
+        h.Step();
+        Near(GlSpace.Perspective(20f, 1280f / 720f, 0.02f, 200f) * s, cam.ProjectionMatrix);
+        Assert.Equal(cam.Transform.WorldToLocalMatrix, cam.WorldToCameraMatrix);
     }
 
     [Fact]

@@ -3,31 +3,27 @@ using Ombrel.Engine.Core;
 
 namespace Ombrel.Tests.Vision;
 
-/// <summary>Another component with its own projection for the camera, set in its update (every frame or once).</summary>
+/// <summary>Another component touching the camera: a projection set once in its update, or a field of view set in its late update.</summary>
 internal sealed class ProjectionSetter : Component
 {
     public Matrix4x4? Projection { get; set; }
 
-    public bool EveryFrame { get; set; }
-
-    public bool ResetNext { get; set; }
+    public float? LateFieldOfView { get; set; }
 
     protected override void OnUpdate()
     {
-        var cam = GetComponent<Engine.Rendering.Camera>()!;
-        if (ResetNext)
+        if (Projection is { } p)
         {
-            cam.ResetProjectionMatrix();
-            ResetNext = false;
+            GetComponent<Engine.Rendering.Camera>()!.ProjectionMatrix = p;
             Projection = null;
         }
-        else if (Projection is { } p)
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (LateFieldOfView is { } fov)
         {
-            cam.ProjectionMatrix = p;
-            if (!EveryFrame)
-            {
-                Projection = null;
-            }
+            GetComponent<Engine.Rendering.Camera>()!.FieldOfView = fov;
         }
     }
 }

@@ -8,8 +8,8 @@ namespace Ombrel.Platform.Simulated;
 /// <summary>
 /// A phone host acted out on the desktop, so a user or tester sees what each host call would do: the
 /// permission, exit and "would open" dialogs, the banner and interstitial adverts, the continue screen,
-/// toasts, and a short shake for vibration. Callbacks go back by object and method name at the start of
-/// the next frame, as a phone's do. Calls come from the main thread; the screens are built on the first
+/// toasts, and a short shake for vibration. Callbacks go back by object and method name in the next
+/// frame, after its start pass, as a phone's do. Calls come from the main thread; the screens are built on the first
 /// call that needs them, on an object kept alive across scene loads.
 /// </summary>
 public sealed class SimulatedHost : IHostActivity, IDisposable
@@ -48,6 +48,7 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
             ? Path.Combine(runtime.Paths.DataDirectory, SimulatedHostOptions.DefaultAnalyticsFileName)
             : options.AnalyticsLogPath;
         _analytics = new AnalyticsLog(path, options.Clock ?? TimeProvider.System, runtime.Log);
+        Browser = new SimulatedBrowser(runtime, this);
         if (_failing.Count > 0)
         {
             runtime.Log.Info($"Simulated host: these calls will fail: {string.Join(", ", _failing.Order(StringComparer.Ordinal))}.");
@@ -64,8 +65,23 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
 
     public string AnalyticsLogPath => _analytics.Path;
 
-    /// <summary>The screens; null until a call has needed them.</summary>
+    /// <summary>The screens; null until a call has needed them or <see cref="PrepareScreens"/> built them.</summary>
     public SimulatedHostOverlay? Overlay => Live(_overlay);
+
+    /// <summary>Shows the pages a phone would open (rate, more apps, privacy) in the host's dialog.</summary>
+    public IBrowser Browser { get; }
+
+    /// <summary>
+    /// Builds the screens now rather than on the first call that needs them: building them is a burst of
+    /// allocation (their sprites are painted), better spent at start-up than in the middle of play.
+    /// </summary>
+    public void PrepareScreens()
+    {
+        if (!_disposed)
+        {
+            Screens();
+        }
+    }
 
     public void Call(string method) => Dispatch(method, null);
 
@@ -113,6 +129,19 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
         }
 
         _overlay = null;
+    }
+
+    /// <summary>Shows what a phone would open; false once the host is shut down.</summary>
+    internal bool ShowPage(IconKind icon, string title, string caption, string body)
+    {
+        if (_disposed)
+        {
+            _runtime.Log.Warning($"Page '{body}' not shown: the simulated host has been shut down.");
+            return false;
+        }
+
+        Screens().ShowInfo(icon, title, caption, body);
+        return true;
     }
 
     // ---- Answers from the screens ----

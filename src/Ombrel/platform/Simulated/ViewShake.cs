@@ -6,9 +6,10 @@ namespace Ombrel.Platform.Simulated;
 
 /// <summary>
 /// A short, fading shake standing in for the phone's vibration motor. The picture moves through a small
-/// clip-space offset on each screen camera's projection, so components that place cameras keep their
-/// poses; cameras whose projection is owned by someone else are left alone, and a camera whose
-/// projection is taken over mid-shake is let go.
+/// clip-space offset on each screen camera's projection, put on just before the camera renders
+/// (<see cref="ShakeLens"/>), so components that place cameras keep their poses and a projection rebuilt
+/// every frame (the mirror's) is shaken as it is; a camera whose projection someone else owns when the
+/// shake starts is left alone.
 /// </summary>
 internal sealed class ViewShake
 {
@@ -18,7 +19,7 @@ internal sealed class ViewShake
     private const float ClipAmplitude = 0.016f;
     private const float Frequency = 26f;
 
-    private readonly List<(Camera Camera, Matrix4x4? Applied)> _cameras = [];
+    private readonly List<ShakeLens> _lenses = [];
     private float _elapsed = float.PositiveInfinity;
 
     public bool IsShaking => _elapsed < Duration;
@@ -31,7 +32,7 @@ internal sealed class ViewShake
         {
             if (camera.IsActiveAndEnabled && camera.TargetTexture is null && !camera.HasCustomProjection && !IsHeld(camera))
             {
-                _cameras.Add((camera, null));
+                _lenses.Add(camera.GameObject.AddComponent<ShakeLens>(l => l.Camera = camera));
             }
         }
     }
@@ -55,44 +56,41 @@ internal sealed class ViewShake
         var phase = _elapsed * Frequency * MathF.Tau;
         var offset = new Vector2(MathF.Sin(phase), MathF.Cos(phase * 1.7f)) * fade;
         var shift = Matrix4x4.CreateTranslation(offset.X * ClipAmplitude, offset.Y * ClipAmplitude, 0f);
-        for (var i = _cameras.Count - 1; i >= 0; i--)
+        for (var i = _lenses.Count - 1; i >= 0; i--)
         {
-            var (camera, applied) = _cameras[i];
-            if (!OwnedStill(camera, applied))
+            if (_lenses[i].IsDestroyed)
             {
-                _cameras.RemoveAt(i);
+                _lenses.RemoveAt(i);
                 continue;
             }
 
-            // Row vectors: the clip position is shifted by offset × w, i.e. on screen.
-            var projection = GlSpace.Perspective(camera.FieldOfView, camera.Aspect, camera.NearClip, camera.FarClip) * shift;
-            camera.ProjectionMatrix = projection;
-            _cameras[i] = (camera, projection);
+            _lenses[i].Shift = shift;
         }
 
         return offset;
     }
 
-    /// <summary>Ends the shake and gives every camera it still owns its own projection back.</summary>
+    /// <summary>Ends the shake and gives every camera still showing it its own projection back.</summary>
     public void Stop()
     {
-        foreach (var (camera, applied) in _cameras)
+        foreach (var lens in _lenses)
         {
-            if (applied is not null && OwnedStill(camera, applied))
+            if (!lens.IsDestroyed)
             {
-                camera.ResetProjectionMatrix();
+                lens.Release();
+                lens.GameObject.Runtime?.Destroy(lens);
             }
         }
 
-        _cameras.Clear();
+        _lenses.Clear();
         _elapsed = float.PositiveInfinity;
     }
 
     private bool IsHeld(Camera camera)
     {
-        foreach (var (held, _) in _cameras)
+        foreach (var lens in _lenses)
         {
-            if (ReferenceEquals(held, camera))
+            if (ReferenceEquals(lens.Camera, camera))
             {
                 return true;
             }
@@ -100,9 +98,4 @@ internal sealed class ViewShake
 
         return false;
     }
-
-    // Someone else set or reset the projection since the last step: it is theirs now.
-    private static bool OwnedStill(Camera camera, Matrix4x4? applied)
-        => !camera.IsDestroyed
-            && (applied is null ? !camera.HasCustomProjection : camera.HasCustomProjection && camera.ProjectionMatrix == applied.Value);
 }
