@@ -69,6 +69,9 @@ internal static class DesktopApp
             return 1;
         }
 
+        var placementFile = Path.Combine(paths.DataDirectory, WindowPlacementStore.FileName);
+        RestorePlacement(backend, placementFile, options, log);
+
         using var runtime = new Runtime(new RuntimeOptions
         {
             Backend = backend,
@@ -165,6 +168,7 @@ internal static class DesktopApp
             }
         }
 
+        WindowPlacementStore.Save(placementFile, backend.Placement, log);
         if (screenshot is { Written: false })
         {
             log.Error($"No screenshot was written to {options.Screenshot}.");
@@ -179,6 +183,24 @@ internal static class DesktopApp
 
         log.Info($"Ombrel stopped after {frames} frames.");
         return 0;
+    }
+
+    // The window opens as the command line says; a stored placement moves it where it was left, except
+    // for what the command line named (a size, full screen).
+    private static void RestorePlacement(RaylibBackend backend, string file, LaunchOptions options, Log log)
+    {
+        if (WindowPlacementStore.Load(file, RaylibBackend.Monitors(), log) is not { } stored)
+        {
+            return;
+        }
+
+        if (options.SizeGiven)
+        {
+            stored = stored with { Width = options.Width, Height = options.Height };
+        }
+
+        backend.Apply(stored with { Fullscreen = options.Fullscreen || stored.Fullscreen });
+        log.Info($"Window placed as last time: {stored.Width} × {stored.Height} at {stored.X}, {stored.Y}{(backend.Placement.Fullscreen ? ", full screen" : string.Empty)}.");
     }
 
     /// <summary>The camera providers, in the order their devices are listed: a file given on the command line, the webcams, then the demo camera.</summary>
@@ -234,7 +256,10 @@ internal static class DesktopApp
             config.BannerServers = [.. options.BannerServers];
         }
 
-        var platform = new PlatformServices(new SystemBrowser(() => config.StoreWebPrefix, log), new HttpWebClient(runtime, config.WebTimeout), config);
+        var platform = new PlatformServices(new SystemBrowser(() => config.StoreWebPrefix, log), new HttpWebClient(runtime, config.WebTimeout), config)
+        {
+            Clipboard = new RaylibClipboard(),
+        };
         if (options.Host == "simulated")
         {
             platform.Host = SimulatedHostFactory.Create(runtime, options, paths);

@@ -66,6 +66,8 @@ public sealed partial class items : Component
     // Adverts.
     public int REKLAMAINT = 5;
 
+    private int _backTakenFrame = -1;
+
     private IHostActivity? Host => AndroidBridge.CurrentActivity(this);
 
     private IVideoRecorder Recorder => PlatformServices.Of(this).Recorder;
@@ -98,9 +100,12 @@ public sealed partial class items : Component
         }
     }
 
+    /// <summary>Something in front of the screens (a dialog, the vision bar) answered this frame's back key.</summary>
+    public void TakeBackKey() => _backTakenFrame = Time.FrameCount;
+
     protected override void OnLateUpdate()
     {
-        if (Input?.BackPressed == true)
+        if (Input?.BackPressed == true && _backTakenFrame != Time.FrameCount)
         {
             BackButton();
         }
