@@ -138,6 +138,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         Raylib.ToggleBorderlessWindowed();
+        _runtime?.Log.Info(IsFullScreen ? "Full screen on." : "Full screen off.");
     }
 
     public void BeginFrame()
