@@ -16,6 +16,7 @@ using Ombrel.Engine.Sensors;
 using Ombrel.Engine.Storage;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Video;
+using Ombrel.Menu;
 using Ombrel.Platform;
 using Ombrel.Scenes;
 
@@ -256,7 +257,9 @@ internal static class DesktopApp
             config.BannerServers = [.. options.BannerServers];
         }
 
-        var platform = new PlatformServices(new SystemBrowser(() => config.StoreWebPrefix, log), new HttpWebClient(runtime, config.WebTimeout), config)
+        var browser = new SystemBrowser(() => config.StoreWebPrefix, log);
+        browser.OpenerFailed = address => runtime.Post(() => Toast.Say(runtime, "toast_open_failed", address));
+        var platform = new PlatformServices(browser, new HttpWebClient(runtime, config.WebTimeout), config)
         {
             Clipboard = new RaylibClipboard(),
         };

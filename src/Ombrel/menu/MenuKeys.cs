@@ -1,13 +1,14 @@
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Input;
 using Ombrel.Menu;
+using Ombrel.Platform;
 
 namespace Ombrel.Menu;
 
 /// <summary>
 /// Keyboard short-cuts a desktop user expects in the menus: arrows and the wheel to browse, Enter to go
-/// on. An open dialog takes the keyboard first, so nothing behind it acts; Escape on the game screen
-/// folds the vision bar away before it leaves the screen.
+/// on. A window of the host and then an open dialog take the keyboard first, so nothing behind them
+/// acts; Escape on the game screen folds the vision bar away before it leaves the screen.
 /// </summary>
 public sealed class MenuKeys : Component
 {
@@ -30,6 +31,16 @@ public sealed class MenuKeys : Component
         // Alt+Enter switches full screen; it is not a confirmation.
         var enter = input.GetKeyDown(Key.Enter) && !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt);
         var back = input.BackPressed;
+        if (AndroidBridge.CurrentActivity(this) is { CoversGame: true })
+        {
+            if (back)
+            {
+                Catalogue.TakeBackKey();
+            }
+
+            return;
+        }
+
         if (OpenDialog() is { } dialog)
         {
             if (enter)

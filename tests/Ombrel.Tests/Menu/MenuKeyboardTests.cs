@@ -157,11 +157,33 @@ public sealed class MenuKeyboardTests
         Assert.Equal(2, c.menuInt);
     }
 
-    private static GameHarness Open()
+    [Fact]
+    public void Keys_wait_while_a_window_of_the_host_covers_the_game()
+    {
+        using var h = Open(withHost: true);
+        var c = h.H.Get<items>();
+        var host = h.Host!;
+        host.CoversGame = true;
+        host.Calls.Clear();
+
+        h.H.Input.Press(Key.Enter);
+        h.Step(2);
+        h.H.Input.Press(Key.Escape);
+        h.Step(2);
+        Assert.Equal(1, c.menuInt);
+        Assert.Empty(host.CallsTo("show_custom_exit"));
+
+        host.CoversGame = false;
+        h.H.Input.Press(Key.Enter);
+        h.Step();
+        Assert.Equal(2, c.menuInt);
+    }
+
+    private static GameHarness Open(bool withHost = false)
     {
         var h = GameHarness.Create(
             [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
-            withHost: false,
+            withHost,
             options: new HarnessOptions { StartScene = 1, Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1) });
         h.Step();
         return h;

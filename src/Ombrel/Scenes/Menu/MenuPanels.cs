@@ -57,11 +57,11 @@ public static class MenuPanels
         });
     }
 
-    // Above everything, clear of the bottom strip where a banner may show.
+    // Above everything, at the top: the bottom has the start screen's buttons and the banner strip.
     private static void Toasts(Scene scene)
     {
         var canvas = UiFactory.Canvas(scene, "Toasts", sortOrder: 20);
-        var box = UiFactory.Image(canvas, "Box", Bottom, Bottom, new Vector2(0f, -190f), new Vector2(1280f, 120f), Content.Textures.UiSprites.RoundedRect(1280, 120, 30f), new Color(0.02f, 0.025f, 0.03f, 0.92f));
+        var box = UiFactory.Image(canvas, "Box", Top, Top, new Vector2(0f, 36f), new Vector2(1280f, 120f), Content.Textures.UiSprites.RoundedRect(1280, 120, 30f), new Color(0.02f, 0.025f, 0.03f, 0.92f));
         box.RaycastTarget = false;
         var label = UiFactory.Text(box.GameObject, "Label", string.Empty, 30f, Center, Center, Vector2.Zero, new Vector2(1220f, 108f), UiTextAlignment.MiddleCenter, Text);
         label.RaycastTarget = false;

@@ -59,6 +59,8 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
     /// <summary>The screens; null until a call has needed them.</summary>
     public SimulatedHostOverlay? Overlay => Live(_overlay);
 
+    public bool CoversGame => Overlay?.CoversGame ?? false;
+
     public void Call(string method) => Dispatch(method, null);
 
     public void Call(string method, string argument) => Dispatch(method, argument);
