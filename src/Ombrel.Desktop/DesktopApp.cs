@@ -186,8 +186,7 @@ internal static class DesktopApp
         return 0;
     }
 
-    // The window opens as the command line says; a stored placement moves it where it was left, except
-    // for what the command line named (a size, full screen).
+    // The window opens as the command line says; a stored placement then moves and sizes it as it was left.
     private static void RestorePlacement(RaylibBackend backend, string file, LaunchOptions options, Log log)
     {
         if (WindowPlacementStore.Load(file, RaylibBackend.Monitors(), log) is not { } stored)
@@ -195,9 +194,10 @@ internal static class DesktopApp
             return;
         }
 
+        // A size on the command line asks for that window: only the position is taken from last time.
         if (options.SizeGiven)
         {
-            stored = stored with { Width = options.Width, Height = options.Height };
+            stored = stored with { Width = options.Width, Height = options.Height, Fullscreen = false };
         }
 
         backend.Apply(stored with { Fullscreen = options.Fullscreen || stored.Fullscreen });

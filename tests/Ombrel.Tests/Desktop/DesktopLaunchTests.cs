@@ -100,6 +100,7 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.Equal((900, 600), (PngFile.Read(shot).Width, PngFile.Read(shot).Height));
         Assert.Contains("\"width\":900,\"height\":600", File.ReadAllText(placement), StringComparison.Ordinal);
 
+        File.WriteAllText(placement, "{\"x\": 100, \"y\": 50, \"width\": 900, \"height\": 600, \"fullscreen\": true}");
         var named = DesktopProcess.Run([.. common, "--screenshot", shot, "--width", "1000", "--height", "700"], TimeSpan.FromSeconds(90));
         Assert.True(named.ExitCode == 0, named.Output);
         Assert.Equal((1000, 700), (PngFile.Read(shot).Width, PngFile.Read(shot).Height));
