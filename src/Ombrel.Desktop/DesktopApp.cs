@@ -16,6 +16,7 @@ using Ombrel.Engine.Sensors;
 using Ombrel.Engine.Storage;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Video;
+using Ombrel.Menu;
 using Ombrel.Platform;
 using Ombrel.Platform.Simulated;
 using Ombrel.Scenes;
@@ -69,6 +70,9 @@ internal static class DesktopApp
             log.Error($"Ombrel could not open its window: {ex.Message}");
             return 1;
         }
+
+        var placementFile = Path.Combine(paths.DataDirectory, WindowPlacementStore.FileName);
+        RestorePlacement(backend, placementFile, options, log);
 
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -177,6 +181,7 @@ internal static class DesktopApp
             }
         }
 
+        WindowPlacementStore.Save(placementFile, backend.Placement, log);
         if (screenshot is { Written: false })
         {
             log.Error($"No screenshot was written to {options.Screenshot}.");
@@ -191,6 +196,24 @@ internal static class DesktopApp
 
         log.Info($"Ombrel stopped after {frames} frames.");
         return 0;
+    }
+
+    // The window opens as the command line says; a stored placement then moves and sizes it as it was left.
+    private static void RestorePlacement(RaylibBackend backend, string file, LaunchOptions options, Log log)
+    {
+        if (WindowPlacementStore.Load(file, RaylibBackend.Monitors(), log) is not { } stored)
+        {
+            return;
+        }
+
+        // A size on the command line asks for that window: only the position is taken from last time.
+        if (options.SizeGiven)
+        {
+            stored = stored with { Width = options.Width, Height = options.Height, Fullscreen = false };
+        }
+
+        backend.Apply(stored with { Fullscreen = options.Fullscreen || stored.Fullscreen });
+        log.Info($"Window placed as last time: {stored.Width} × {stored.Height} at {stored.X}, {stored.Y}{(backend.Placement.Fullscreen ? ", full screen" : string.Empty)}.");
     }
 
     /// <summary>The camera providers, in the order their devices are listed: a file given on the command line, then the webcams (the demo camera stands in when neither lists one).</summary>
@@ -248,7 +271,12 @@ internal static class DesktopApp
             config.BannerServers = [.. options.BannerServers];
         }
 
-        var platform = new PlatformServices(new SystemBrowser(() => config.StoreWebPrefix, log), new HttpWebClient(runtime, config.WebTimeout), config);
+        var browser = new SystemBrowser(() => config.StoreWebPrefix, log);
+        browser.OpenerFailed = address => runtime.Post(() => Toast.Say(runtime, "toast_open_failed", address));
+        var platform = new PlatformServices(browser, new HttpWebClient(runtime, config.WebTimeout), config)
+        {
+            Clipboard = new RaylibClipboard(),
+        };
         if (options.Host == "simulated")
         {
             SimulatedHostFactory.Install(runtime, platform, options, paths);

@@ -11,7 +11,7 @@ internal static class DesktopCommand
     {
         var width = new Option<int>("--width") { Description = "Window width in pixels.", DefaultValueFactory = _ => 1280 };
         var height = new Option<int>("--height") { Description = "Window height in pixels.", DefaultValueFactory = _ => 720 };
-        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in full screen (F11 or Alt+Enter switches it; the window's placement is kept between runs)." };
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for snapshots, caches and the log (default: the user's data folder)." };
         var settingsFile = new Option<string?>("--settings-file") { Description = "Settings file (default: settings.json in the user's config folder)." };
         var seed = new Option<ulong?>("--seed") { Description = "Seed for the random source, to replay a session." };
@@ -44,6 +44,7 @@ internal static class DesktopCommand
             {
                 Width = result.GetValue(width),
                 Height = result.GetValue(height),
+                SizeGiven = result.GetResult(width) is { Implicit: false } || result.GetResult(height) is { Implicit: false },
                 Fullscreen = result.GetValue(fullscreen),
                 DataDirectory = result.GetValue(dataDir),
                 SettingsFile = result.GetValue(settingsFile),

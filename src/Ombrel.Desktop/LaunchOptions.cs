@@ -13,6 +13,9 @@ internal sealed class LaunchOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>The size was named on the command line, so it wins over the size the window was left at.</summary>
+    public bool SizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
 
     public string? DataDirectory { get; init; }

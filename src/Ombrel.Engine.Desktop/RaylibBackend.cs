@@ -6,6 +6,7 @@ using Ombrel.Engine.Desktop.Imaging;
 using Ombrel.Engine.Desktop.Input;
 using Ombrel.Engine.Desktop.Rendering;
 using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Storage;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -13,7 +14,7 @@ namespace Ombrel.Engine.Desktop;
 
 /// <summary>
 /// A resizable desktop window on the drawing library, with OpenGL rendering and audio. Without a sound
-/// device it carries on silent.
+/// device it carries on silent. F11 and Alt+Enter switch full screen; the windowed placement is kept for the next run.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -22,6 +23,7 @@ public sealed class RaylibBackend : IBackend
     private RaylibRenderer? _renderer;
     private bool _drawing;
     private bool _disposed;
+    private WindowPlacement _windowed;
 
     public RaylibBackend(DesktopOptions options)
     {
@@ -48,9 +50,10 @@ public sealed class RaylibBackend : IBackend
 
         // Escape is the game's back button, not a quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
+        RememberWindowed();
         if (options.Fullscreen)
         {
-            Raylib.ToggleFullscreen();
+            ToggleFullScreen();
         }
 
         if (!options.Mute)
@@ -90,8 +93,72 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>True while the window covers its monitor without borders.</summary>
+    public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The windowed position and size (kept while full screen) and whether the window is full screen now.</summary>
+    public WindowPlacement Placement => _windowed with { Fullscreen = IsFullScreen };
+
+    /// <summary>The monitors' areas in screen pixels.</summary>
+    public static IReadOnlyList<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var list = new List<(int X, int Y, int Width, int Height)>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            list.Add(((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+
+        return list;
+    }
+
+    /// <summary>Moves and sizes the window as it was left, full screen included.</summary>
+    public void Apply(WindowPlacement placement)
+    {
+        if (IsFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        Raylib.SetWindowPosition(placement.X, placement.Y);
+        _windowed = placement with { Fullscreen = false };
+        if (placement.Fullscreen)
+        {
+            ToggleFullScreen();
+        }
+    }
+
+    /// <summary>Full screen as a borderless window over the monitor, so the display mode never changes.</summary>
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen)
+        {
+            RememberWindowed();
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+        _runtime?.Log.Info(IsFullScreen ? "Full screen on." : "Full screen off.");
+    }
+
     public void BeginFrame()
     {
+        // F11 and Alt+Enter belong to the window, whatever the game does with keys.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        {
+            ToggleFullScreen();
+        }
+        else if (!IsFullScreen && !Raylib.IsWindowMinimized())
+        {
+            RememberWindowed();
+        }
+    }
+
+    private void RememberWindowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }
 
     public void Render()

@@ -66,7 +66,7 @@ public sealed class CameraSystem : IEngineSystem
         get
         {
             var devices = Devices;
-            return devices.FirstOrDefault(d => d.Name == DefaultDeviceName)
+            return (DefaultDeviceName is { Length: > 0 } wanted ? Find(wanted) : null)
                 ?? devices.FirstOrDefault(d => !d.IsFrontFacing)
                 ?? (devices.Count > 0 ? devices[0] : null);
         }
@@ -114,11 +114,10 @@ public sealed class CameraSystem : IEngineSystem
     public CameraTexture Create(string deviceName)
     {
         ArgumentNullException.ThrowIfNull(deviceName);
-        var devices = Devices;
-        var device = devices.FirstOrDefault(d => d.Name == deviceName);
+        var device = Find(deviceName);
         if (device is null)
         {
-            Log.Warning($"No camera named '{deviceName}' ({Describe(devices)}); its picture stays empty.");
+            Log.Warning($"No camera named '{deviceName}' ({Describe(Devices)}); its picture stays empty.");
         }
 
         return Add(new CameraTexture(this, deviceName, device?.IsFrontFacing ?? false, reportedMissing: device is null));
@@ -141,10 +140,32 @@ public sealed class CameraSystem : IEngineSystem
         }
     }
 
-    // The first provider that lists the name opens it; error says why nothing opened.
+    /// <summary>
+    /// The named camera, listed or a stand-in: a stand-in is left out of <see cref="Devices"/> beside real
+    /// cameras but still opens when asked for by name (a command-line choice, the fallback for a camera
+    /// that cannot play). Null when no provider has it.
+    /// </summary>
+    public CameraDeviceInfo? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        foreach (var p in Openable())
+        {
+            foreach (var d in DevicesOf(p))
+            {
+                if (d.Name == name)
+                {
+                    return d;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // The first provider that has the name opens it; error says why nothing opened.
     internal ICameraSource? OpenSource(string name, bool quietIfMissing, out string error)
     {
-        foreach (var p in Listed())
+        foreach (var p in Openable())
         {
             if (!Lists(p, name))
             {
@@ -181,7 +202,25 @@ public sealed class CameraSystem : IEngineSystem
         return null;
     }
 
-    internal bool IsListed(string name) => Listed().Exists(p => Lists(p, name));
+    internal bool IsListed(string name) => Openable().Any(p => Lists(p, name));
+
+    // Listed providers first, then the stand-ins, which open by name even when not listed.
+    private IEnumerable<ICameraProvider> Openable()
+    {
+        var listed = Listed();
+        foreach (var p in listed)
+        {
+            yield return p;
+        }
+
+        if (!ReferenceEquals(listed, _fallbacks))
+        {
+            foreach (var p in _fallbacks)
+            {
+                yield return p;
+            }
+        }
+    }
 
     internal void Forget(CameraTexture texture) => _textures.Remove(texture);
 

@@ -86,7 +86,7 @@ public sealed class shaderchange : Component
         if (mCamera is not { IsPlaying: false, FramesUploaded: 0, Error.Length: > 0 } failed
             || Cameras.FallbackDeviceName is not { Length: > 0 } fallback
             || failed.DeviceName == fallback
-            || !IsListed(fallback))
+            || Cameras.Find(fallback) is null)
         {
             return;
         }
@@ -191,20 +191,6 @@ public sealed class shaderchange : Component
         }
 
         mCamera = next;
-    }
-
-    // A loop, not a lambda: a captured local would cost an allocation on every frame's check.
-    private bool IsListed(string name)
-    {
-        foreach (var device in Cameras.Devices)
-        {
-            if (device.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void ShowNotice(string? text)

@@ -1,4 +1,5 @@
 using Ombrel.Engine.Core;
+using Ombrel.Menu;
 using Ombrel.Platform;
 using Ombrel.Shell;
 
@@ -59,14 +60,7 @@ public sealed class RateScript : Component
     {
         runtime.Settings.SetInt(PromptAtLaunchKey, -3);
         runtime.Settings.Flush();
-        var platform = runtime.GetSystem<PlatformServices>();
-        if (platform is null)
-        {
-            runtime.Log.Error("Cannot open the store page: no platform services.");
-            return;
-        }
-
-        platform.Browser.Open(ApplicationInfo.StoreDeepLink);
+        LinkOpener.Open(runtime, ApplicationInfo.StoreDeepLink);
     }
 
     private void Answer(int promptAtLaunch)

@@ -6,7 +6,7 @@ using Ombrel.Scenes.Menu;
 
 namespace Ombrel.Menu;
 
-/// <summary>The row of dots under the selection screen's caption; the entry on show is lit.</summary>
+/// <summary>The row of dots under the selection screen's caption; the entry on show is lit, and a click on a dot shows its entry.</summary>
 public sealed class CatalogueDots : Component
 {
     public UiImage[] Dots = [];
@@ -16,6 +16,15 @@ public sealed class CatalogueDots : Component
     private int _lit = -1;
 
     protected override void OnEnable() => _lit = -1;
+
+    /// <summary>Shows the entry at catalogue position <paramref name="position"/> (from 1).</summary>
+    public void Pick(int position)
+    {
+        if (position >= 1 && position <= Dots.Length)
+        {
+            items.currentItem = position;
+        }
+    }
 
     protected override void OnLateUpdate()
     {

@@ -42,7 +42,16 @@ public sealed partial class items
         var host = Host;
         if (host is null)
         {
-            Log.Warning($"Sharing needs the phone's share sheet; nothing to share with here ({intent.GetExtra(AndroidIntent.ExtraText)}).");
+            // No share sheet here: the link goes to the clipboard, or at least onto the screen.
+            var link = intent.GetExtra(AndroidIntent.ExtraText) ?? string.Empty;
+            if (PlatformServices.Of(this).Clipboard?.SetText(link) == true)
+            {
+                Toast.Say(Runtime, "toast_link_copied", link);
+                return;
+            }
+
+            Log.Warning($"Sharing needs the phone's share sheet or a clipboard; neither is here ({link}).");
+            Toast.Say(Runtime, "toast_copy_failed", link);
             return;
         }
 

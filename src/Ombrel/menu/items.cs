@@ -69,6 +69,8 @@ public sealed partial class items : Component
     // The play button asked for the camera permission and waits for the answer.
     private bool _playOnGrant;
 
+    private int _backTakenFrame = -1;
+
     private IHostActivity? Host => AndroidBridge.CurrentActivity(this);
 
     private IVideoRecorder Recorder => PlatformServices.Of(this).Recorder;
@@ -101,9 +103,12 @@ public sealed partial class items : Component
         }
     }
 
+    /// <summary>Something in front of the screens (a dialog, the vision bar) answered this frame's back key.</summary>
+    public void TakeBackKey() => _backTakenFrame = Time.FrameCount;
+
     protected override void OnLateUpdate()
     {
-        if (Input?.BackPressed == true)
+        if (Input?.BackPressed == true && _backTakenFrame != Time.FrameCount)
         {
             try
             {

@@ -1,10 +1,9 @@
 using Ombrel.Engine.Core;
-using Ombrel.Platform;
 
 namespace Ombrel.Menu;
 
-/// <summary>A link control: opens the address it is given in the system browser.</summary>
+/// <summary>A link control: opens the address it is given in the system browser, and says whether it could.</summary>
 public sealed class openUrl : Component
 {
-    public void Otvori_URL(string url) => PlatformServices.Of(this).Browser.Open(url);
+    public void Otvori_URL(string url) => LinkOpener.Open(Runtime, url);
 }

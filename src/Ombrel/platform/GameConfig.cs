@@ -35,6 +35,23 @@ public sealed class GameConfig
     /// <summary>The store's web page of the application <paramref name="identifier"/>.</summary>
     public string StorePage(string identifier) => StoreWebPrefix + identifier;
 
+    /// <summary>The page "more apps" opens; when not set, the store's listing the web-page prefix lives under.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string? MoreAppsPage { get; set; }
+
+    /// <summary><see cref="MoreAppsPage"/>, or the store web-page prefix up to its last path step ("…/store/apps/").</summary>
+    public string MoreApps()
+    {
+        if (!string.IsNullOrWhiteSpace(MoreAppsPage))
+        {
+            return MoreAppsPage;
+        }
+
+        var prefix = StoreWebPrefix.Split('?', 2)[0];
+        var slash = prefix.LastIndexOf('/');
+        return slash > prefix.IndexOf("//", StringComparison.Ordinal) + 1 ? prefix[..(slash + 1)] : prefix;
+    }
+
     /// <summary>Base addresses of the cross-promotion banner servers, first one first.</summary>
     public List<string> BannerServers { get; set; } = ["https://banners.taskforn.example/ombrel/"];
 

@@ -18,4 +18,7 @@ public interface IHostActivity
 
     /// <summary>The host's own start-activity call, used for share choosers.</summary>
     void StartActivity(AndroidIntent intent);
+
+    /// <summary>True while the host shows a window of its own over the game (a chooser, a system question, a full-screen advert); the game's keys wait meanwhile.</summary>
+    bool CoversGame => false;
 }

@@ -4,7 +4,7 @@ namespace Ombrel.Platform;
 
 /// <summary>
 /// The outside world as the game sees it: the host activity (null on a plain desktop), the browser, web
-/// requests, the video recorder and the configuration. Registered as an engine system so each runtime
+/// requests, the video recorder, the clipboard and the configuration. Registered as an engine system so each runtime
 /// (the game, every test) has its own.
 /// </summary>
 public sealed class PlatformServices : IEngineSystem
@@ -23,6 +23,9 @@ public sealed class PlatformServices : IEngineSystem
     public IWebClient Web { get; set; }
 
     public IVideoRecorder Recorder { get; set; } = new NoVideoRecorder();
+
+    /// <summary>The system clipboard; null where the game has none (a phone shares through its sheet instead).</summary>
+    public IClipboard? Clipboard { get; set; }
 
     public GameConfig Config { get; }
 

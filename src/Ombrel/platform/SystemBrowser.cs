@@ -13,13 +13,22 @@ public sealed class SystemBrowser : IBrowser
     private readonly Func<string> _storeWebPrefix;
     private readonly Log _log;
     private readonly Func<ProcessStartInfo, bool> _start;
+    private readonly string _opener;
 
-    public SystemBrowser(Func<string> storeWebPrefix, Log log, Func<ProcessStartInfo, bool>? start = null)
+    /// <param name="opener">The program that opens addresses; the platform's own when null.</param>
+    public SystemBrowser(Func<string> storeWebPrefix, Log log, Func<ProcessStartInfo, bool>? start = null, string? opener = null)
     {
         _storeWebPrefix = storeWebPrefix;
         _log = log;
         _start = start ?? StartProcess;
+        _opener = opener ?? Opener();
     }
+
+    /// <summary>
+    /// Called with the address when the opener started but then gave up (xdg-open without a browser exits
+    /// with an error). It runs on a worker thread, so a game should post it to its main thread.
+    /// </summary>
+    public Action<string>? OpenerFailed { get; set; }
 
     public bool Open(string? url)
     {
@@ -29,7 +38,7 @@ public sealed class SystemBrowser : IBrowser
             return false;
         }
 
-        var info = new ProcessStartInfo(Opener()) { UseShellExecute = false };
+        var info = new ProcessStartInfo(_opener) { UseShellExecute = false };
         info.ArgumentList.Add(address);
         try
         {
@@ -59,9 +68,28 @@ public sealed class SystemBrowser : IBrowser
         return OperatingSystem.IsMacOS() ? "open" : "xdg-open";
     }
 
-    private static bool StartProcess(ProcessStartInfo info)
+    private bool StartProcess(ProcessStartInfo info)
     {
-        using var process = Process.Start(info);
-        return process is not null;
+        var address = info.ArgumentList.Count > 0 ? info.ArgumentList[^1] : string.Empty;
+        // Watched from before the start, so an opener that fails at once is not missed.
+        var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        process.Exited += (_, _) =>
+        {
+            var code = process.ExitCode;
+            process.Dispose();
+            if (code != 0)
+            {
+                _log.Warning($"The browser opener {info.FileName} gave up on {address} (exit code {code}).");
+                OpenerFailed?.Invoke(address);
+            }
+        };
+
+        if (!process.Start())
+        {
+            process.Dispose();
+            return false;
+        }
+
+        return true;
     }
 }

@@ -6,6 +6,7 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Routines;
 using Ombrel.Engine.UI;
+using Ombrel.Menu;
 using Ombrel.Platform;
 
 namespace Ombrel.Shell;
@@ -39,8 +40,12 @@ public sealed class manifest : Component
     public GameObject? cameraObj;
     public GameObject? spherelarge;
     public bool effects = true;
-    public string moreApps = "https://taskforn.example/apps";
-    public string privacyurl = "https://taskforn.example/privacy";
+    /// <summary>The maker's other applications; empty takes the store page from the configuration.</summary>
+    public string moreApps = "";
+
+    /// <summary>A privacy page on the web; empty shows <see cref="privacyDialog"/>, the note that ships with the program.</summary>
+    public string privacyurl = "";
+    public GameObject? privacyDialog;
     public bool deleteprefs;
 
     static manifest() => ResetStatics();
@@ -161,11 +166,20 @@ public sealed class manifest : Component
 
     public void errExit() => StartRoutine(ExitRoutine());
 
-    public void OpenMore() => Otvori_URL(moreApps);
+    public void OpenMore() => Otvori_URL(string.IsNullOrWhiteSpace(moreApps) ? PlatformServices.Of(this).Config.MoreApps() : moreApps);
 
-    public void _privacyURL() => Otvori_URL(privacyurl);
+    public void _privacyURL()
+    {
+        if (string.IsNullOrWhiteSpace(privacyurl) && privacyDialog is not null)
+        {
+            privacyDialog.SetActive(true);
+            return;
+        }
 
-    public void Otvori_URL(string url) => PlatformServices.Of(this).Browser.Open(url);
+        Otvori_URL(privacyurl);
+    }
+
+    public void Otvori_URL(string url) => LinkOpener.Open(Runtime, url);
 
     public void rate_Adroid() => AndroidBridge.CurrentActivity(this)?.Call("Rate", string.Empty);
 

@@ -53,6 +53,13 @@ public sealed class ShaderchangeTests
         Assert.Equal(opened, shaderchange.mCamera!.DeviceName);
         Assert.Equal(devices.Length == 0, f.System.Devices.Any(d => d.Name == StandIn));
 
+        // Unlisted beside webcams, it still opens when asked for by name (--camera, or a camera that cannot play).
+        using (var byName = f.System.Create(StandIn))
+        {
+            byName.Play();
+            Assert.True(byName.IsPlaying && byName.Error.Length == 0, byName.Error);
+        }
+
         // Unplugging the last webcam brings the stand-in back.
         foreach (var d in devices)
         {

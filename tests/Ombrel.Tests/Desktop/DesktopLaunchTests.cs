@@ -85,6 +85,28 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.Equal(2, json.RootElement.GetProperty("values").GetProperty("brojPokretanjaNov").GetProperty("int").GetInt32());
     }
 
+    [Fact]
+    public void The_window_opens_where_it_was_left_unless_the_command_line_names_a_size()
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        var placement = Path.Combine(data, "window.json");
+        File.WriteAllText(placement, "{\"x\": 100, \"y\": 50, \"width\": 900, \"height\": 600, \"fullscreen\": false}");
+        string[] common = ["--frames", "20", "--mute", "--data-dir", data, "--settings-file", Path.Combine(_dir, "settings.json")];
+
+        var shot = Path.Combine(_dir, "kept.png");
+        var kept = DesktopProcess.Run([.. common, "--screenshot", shot], TimeSpan.FromSeconds(90));
+        Assert.True(kept.ExitCode == 0, kept.Output);
+        Assert.Equal((900, 600), (PngFile.Read(shot).Width, PngFile.Read(shot).Height));
+        Assert.Contains("\"width\":900,\"height\":600", File.ReadAllText(placement), StringComparison.Ordinal);
+
+        File.WriteAllText(placement, "{\"x\": 100, \"y\": 50, \"width\": 900, \"height\": 600, \"fullscreen\": true}");
+        var named = DesktopProcess.Run([.. common, "--screenshot", shot, "--width", "1000", "--height", "700"], TimeSpan.FromSeconds(90));
+        Assert.True(named.ExitCode == 0, named.Output);
+        Assert.Equal((1000, 700), (PngFile.Read(shot).Width, PngFile.Read(shot).Height));
+        Assert.DoesNotContain("[error]", named.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--width|10", "out of range")]
     [InlineData("--width|wide", "--width: 'wide' is not a whole number.")]

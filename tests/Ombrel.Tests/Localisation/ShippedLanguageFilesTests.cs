@@ -14,6 +14,8 @@ public class ShippedLanguageFilesTests
         "more_text", "open_store", "exit_title", "yes", "no", "perm_title", "perm_text", "perm_accept", "rate_title",
         "rate_text", "rate_now", "rate_later", "rate_never", "fire", "reload", "aim", "photo", "record", "stop",
         "switch_camera", "vision_default", "vision_thermal", "vision_night", "vision_crt", "vision_infrared", "rounds",
+        "tip_vision", "tip_aim", "tip_reload", "tip_record", "tip_stop_record", "tip_snapshot", "tip_switch_camera",
+        "toast_link_copied", "toast_copy_failed", "toast_opened", "toast_open_failed", "privacy_title", "privacy_text",
         .. Enumerable.Range(1, 12).SelectMany(i => new[] { $"w{i}", $"w{i}_desc" }),
     ];
 
@@ -43,5 +45,6 @@ public class ShippedLanguageFilesTests
 
         Assert.Contains('\n', english["about_text"]);
         Assert.Contains('\n', serbian["perm_text"]);
+        Assert.Contains('\n', serbian["privacy_text"]);
     }
 }

@@ -94,7 +94,9 @@ public sealed class LayoutTests
         {
             for (var j = i + 1; j < controls.Count; j++)
             {
-                Assert.False(controls[i].Rect.Overlaps(controls[j].Rect), $"{controls[i].Name} {controls[i].Rect} overlaps {controls[j].Name} {controls[j].Rect}");
+                // Touching edges are fine (the catalogue's dots abut); rounding can make them share a sliver.
+                var common = UiRect.Intersect(controls[i].Rect, controls[j].Rect);
+                Assert.False(common.Width > 0.5f && common.Height > 0.5f, $"{controls[i].Name} {controls[i].Rect} overlaps {controls[j].Name} {controls[j].Rect}");
             }
         }
     }

@@ -77,4 +77,31 @@ public sealed class UrlPolicyTests
         Assert.False(browser.Open("https://example.com/"));
         Assert.Contains(memory.Lines, l => l.Contains("could not be started", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void An_opener_that_starts_and_then_gives_up_is_reported_with_the_address_and_a_missing_one_at_once()
+    {
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        using var failed = new ManualResetEventSlim();
+        string? reported = null;
+        var browser = new SystemBrowser(() => Store, log, opener: "false")
+        {
+            OpenerFailed = address =>
+            {
+                reported = address;
+                failed.Set();
+            },
+        };
+
+        Assert.True(browser.Open("market://details?id=app"));
+        Assert.True(failed.Wait(TimeSpan.FromSeconds(20)), string.Join("\n", memory.Lines));
+        Assert.Equal(Store + "app", reported);
+        Assert.Contains(memory.Lines, l => l.Contains("gave up", StringComparison.Ordinal));
+
+        var missing = new SystemBrowser(() => Store, log, opener: "/nonexistent/ombrel-opener");
+        Assert.False(missing.Open("https://example.com/"));
+        Assert.Contains(memory.Lines, l => l.Contains("could not be started", StringComparison.Ordinal));
+    }
 }

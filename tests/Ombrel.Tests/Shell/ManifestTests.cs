@@ -182,7 +182,7 @@ public sealed class ManifestTests
             Assert.Equal(["Rate(\"\")", "Share(\"\")"], host.Calls.Select(c => c.ToString()));
         }
 
-        Assert.Equal([settings.moreApps], h.Browser.Opened);
+        Assert.Equal([h.Platform.Config.MoreApps()], h.Browser.Opened);
         Assert.DoesNotContain(h.H.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 

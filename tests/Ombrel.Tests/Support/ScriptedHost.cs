@@ -29,6 +29,9 @@ public sealed class ScriptedHost : IHostActivity
 
     public bool CameraPermission { get; set; } = true;
 
+    /// <summary>Pretends a window of the host (a chooser, a system question) is over the game.</summary>
+    public bool CoversGame { get; set; }
+
     /// <summary>When <paramref name="method"/> is called, answer with a callback on the next frame.</summary>
     public ScriptedHost Answer(string method, string targetObject, string callback, string argument)
     {

@@ -25,15 +25,19 @@ public static class GameScreen
         Round(canvas, "Back", IconKind.Back, TopLeft, new Vector2(56f, 56f), 96f, OperationCall.To(catalogue, nameof(items.menusc)), background: Glass);
         var photo = Round(canvas, "PhotoBtn", IconKind.Photo, TopRight, new Vector2(-56f, 56f), 96f, OperationCall.To(settings, nameof(manifest.snapshoot)), background: Glass);
         catalogue.PhotoBtn = photo.GameObject;
+        Tip(photo, "tip_snapshot");
         var record = Round(canvas, "startrec", IconKind.Record, TopRight, new Vector2(-172f, 56f), 96f, null, background: Glass);
         TintIcon(record, new Color(0.95f, 0.25f, 0.2f));
         catalogue.startrec = record.GameObject;
+        Tip(record, "tip_record");
         var stop = Round(canvas, "stoprec", IconKind.Stop, TopRight, new Vector2(-172f, 56f), 96f, null, background: Glass);
         stop.GameObject.SetActive(false);
+        Tip(stop, "tip_stop_record");
         var switcher = Round(canvas, "CameraSwitch", IconKind.CameraSwitch, TopRight, new Vector2(-288f, 56f), 96f, OperationCall.To(feed, nameof(shaderchange._SwitchToFront)), background: Glass);
         feed.frontFacingButton = switcher.GameObject;
+        Tip(switcher, "tip_switch_camera");
 
-        VisionModes(canvas, feed);
+        VisionModes(canvas, feed, catalogue);
 
         var notice = UiFactory.Text(canvas, "Feed Notice", string.Empty, 30f, Top, Top, new Vector2(0f, 150f), new Vector2(1100f, 120f), UiTextAlignment.MiddleCenter, new Color(1f, 0.86f, 0.55f));
         notice.RaycastTarget = false;
@@ -45,12 +49,32 @@ public static class GameScreen
         ring.FillOrigin = UiFillOrigin.Top;
         ring.RaycastTarget = false;
         Round(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, null, background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
-        Round(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, null, background: Glass);
-        Round(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, null, background: Glass);
+        Tip(Round(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, null, background: Glass), "tip_reload");
+        Tip(Round(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, null, background: Glass), "tip_aim");
         canvas.SetActive(false);
+        Tooltips(scene);
     }
 
-    private static void VisionModes(Engine.Core.GameObject canvas, shaderchange feed)
+    private static void Tip(Button button, string key) => button.GameObject.AddComponent<Tooltip>(t => t.key = key);
+
+    // One box for every tooltip, on a canvas of its own above the screens and below the dialogs.
+    private static void Tooltips(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Tooltips", sortOrder: 5);
+        var box = UiFactory.Image(canvas, "Tip", TopLeft, TopLeft, Vector2.Zero, new Vector2(360f, 58f), UiSprites.RoundedRect(360, 58, 16f), new Color(0.02f, 0.025f, 0.03f, 0.9f));
+        box.RaycastTarget = false;
+        var label = UiFactory.Text(box.GameObject, "Label", string.Empty, 26f, Center, Center, Vector2.Zero, new Vector2(336f, 58f), UiTextAlignment.MiddleCenter, Text);
+        label.RaycastTarget = false;
+        label.Overflow = UiTextOverflow.ShrinkToFit;
+        canvas.AddComponent<TooltipView>(v =>
+        {
+            v.canvas = canvas.GetComponent<Canvas>();
+            v.box = box.GameObject.GetComponent<RectTransform>();
+            v.label = label;
+        });
+    }
+
+    private static void VisionModes(Engine.Core.GameObject canvas, shaderchange feed, items catalogue)
     {
         (IconKind Icon, string Key)[] modes =
         [
@@ -61,8 +85,9 @@ public static class GameScreen
         var bar = UiFactory.Rect(canvas, "Vision Modes", BottomLeft, BottomLeft, new Vector2(172f, -56f), new Vector2(modes.Length * 150f, 132f));
         var group = bar.AddComponent<ToggleGroup>();
         var opener = canvas.AddComponent<PanelSwitch>(p => p.target = bar);
-        Round(canvas, "Vision", IconKind.VisionDefault, BottomLeft, new Vector2(56f, -74f), 96f, OperationCall.To(opener, nameof(PanelSwitch.Flip)), background: Glass);
+        Tip(Round(canvas, "Vision", IconKind.VisionDefault, BottomLeft, new Vector2(56f, -74f), 96f, OperationCall.To(opener, nameof(PanelSwitch.Flip)), background: Glass), "tip_vision");
         feed.defaultButt = bar;
+        catalogue.GetComponent<MenuKeys>()?.VisionBar = bar;
         for (var i = 0; i < modes.Length; i++)
         {
             var index = i;

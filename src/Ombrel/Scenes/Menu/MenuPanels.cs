@@ -12,18 +12,78 @@ using static Ombrel.Scenes.Menu.MenuStyle;
 
 namespace Ombrel.Scenes.Menu;
 
-/// <summary>The panels and dialogs over the screens: settings, about, more applications, exit, permission and rate.</summary>
+/// <summary>
+/// The panels and dialogs over the screens: settings (with the privacy note), about, more applications,
+/// exit, permission and rate. The keyboard reaches the topmost one open.
+/// </summary>
 public static class MenuPanels
 {
     public static void Build(Scene scene, items catalogue, manifest settings)
     {
         var canvas = UiFactory.Canvas(scene, "Panels", sortOrder: 10);
         catalogue.isetings = Settings(canvas, catalogue, settings);
+        var privacy = Privacy(canvas);
+        settings.privacyDialog = privacy;
         catalogue.iabout = About(canvas);
         catalogue.imore = More(canvas, settings);
         catalogue.exitDialog = Exit(canvas, settings);
         catalogue.PermissionsPanel = Permission(canvas, catalogue);
-        Rate(scene, canvas, catalogue);
+        var rate = Rate(scene, canvas, catalogue);
+        Toasts(scene);
+
+        // Topmost first: the keyboard goes to the first one open.
+        catalogue.GetComponent<MenuKeys>()?.Dialogs =
+        [
+            Keys(privacy, "Done", "Done", backKeyCloses: false),
+            Keys(rate, "Rate", "Later", backKeyCloses: false),
+            Keys(catalogue.PermissionsPanel, "Allow", null, backKeyCloses: false),
+            Keys(catalogue.exitDialog, "Yes", null, backKeyCloses: true),
+            Keys(catalogue.imore, "Open", null, backKeyCloses: true),
+            Keys(catalogue.iabout, "Done", null, backKeyCloses: true),
+            Keys(catalogue.isetings, "Done", null, backKeyCloses: true),
+        ];
+    }
+
+    private static DialogKeys Keys(GameObject root, string confirm, string? cancel, bool backKeyCloses)
+    {
+        var buttons = root.GetComponentsInChildren<Button>(includeInactive: true);
+        Button Named(string name) => buttons.FirstOrDefault(b => b.GameObject.Name == name)
+            ?? throw new InvalidOperationException($"Dialog '{root.Name}' has no button '{name}'.");
+        return root.AddComponent<DialogKeys>(k =>
+        {
+            k.Confirm = Named(confirm);
+            k.Cancel = cancel is null ? null : Named(cancel);
+            k.BackKeyCloses = backKeyCloses;
+        });
+    }
+
+    // Above everything, at the top: the bottom has the start screen's buttons and the banner strip.
+    private static void Toasts(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Toasts", sortOrder: 20);
+        var box = UiFactory.Image(canvas, "Box", Top, Top, new Vector2(0f, 36f), new Vector2(1280f, 120f), Content.Textures.UiSprites.RoundedRect(1280, 120, 30f), new Color(0.02f, 0.025f, 0.03f, 0.92f));
+        box.RaycastTarget = false;
+        var label = UiFactory.Text(box.GameObject, "Label", string.Empty, 30f, Center, Center, Vector2.Zero, new Vector2(1220f, 108f), UiTextAlignment.MiddleCenter, Text);
+        label.RaycastTarget = false;
+        label.Overflow = UiTextOverflow.ShrinkToFit;
+        box.GameObject.SetActive(false);
+        scene.CreateObject(Toast.ObjectName).AddComponent<Toast>(t =>
+        {
+            t.box = box.GameObject;
+            t.label = label;
+        });
+    }
+
+    // What the program does with the user's data, shipped with it, so it reads without a network.
+    private static GameObject Privacy(GameObject canvas)
+    {
+        var (root, card) = Modal(canvas, "PrivacyNote", new Vector2(1200f, 760f));
+        Heading(card, "privacy_title");
+        var body = LocText(card, "Text", "privacy_text", 30f, Top, new Vector2(0f, 150f), new Vector2(1060f, 420f), UiTextAlignment.UpperLeft, TextDim);
+        body.LineSpacing = 1.2f;
+        var closer = root.AddComponent<PanelSwitch>(p => p.target = root);
+        Pill(card, "Done", "done", Bottom, new Vector2(0f, -56f), new Vector2(340f, 104f), primary: true, OperationCall.To(closer, nameof(PanelSwitch.Close)));
+        return root;
     }
 
     private static GameObject Settings(GameObject canvas, items catalogue, manifest settings)
@@ -117,7 +177,7 @@ public static class MenuPanels
         return root;
     }
 
-    private static void Rate(Scene scene, GameObject canvas, items catalogue)
+    private static GameObject Rate(Scene scene, GameObject canvas, items catalogue)
     {
         var (root, card) = Modal(canvas, "RateUs", new Vector2(1100f, 620f));
         UiFactory.Image(card, "Icon", Top, Top, new Vector2(0f, 56f), new Vector2(96f, 96f), Content.Icons.IconTextures.Get(IconKind.Rate), Accent).RaycastTarget = false;
@@ -130,6 +190,7 @@ public static class MenuPanels
         Pill(card, "Never", "rate_never", Bottom, new Vector2(-340f, -56f), new Vector2(300f, 104f), primary: false, OperationCall.To(rate, nameof(RateScript.never)));
         Pill(card, "Later", "rate_later", Bottom, new Vector2(0f, -56f), new Vector2(300f, 104f), primary: false, OperationCall.To(rate, nameof(RateScript.later)));
         Pill(card, "Rate", "rate_now", Bottom, new Vector2(340f, -56f), new Vector2(300f, 104f), primary: true, OperationCall.To(rate, nameof(RateScript._rateUs)), IconKind.Rate);
+        return root;
     }
 
     private static void Heading(GameObject card, string key)

@@ -49,7 +49,17 @@ public static class SelectionScreen
             dots[i].RaycastTarget = false;
         }
 
-        dotRow.AddComponent<CatalogueDots>(d => d.Dots = dots);
+        var picker = dotRow.AddComponent<CatalogueDots>(d => d.Dots = dots);
+        for (var i = 0; i < count; i++)
+        {
+            // A target larger than the dot, so it can be hit without aiming.
+            var hit = UiFactory.Image(dotRow, "Pick " + (i + 1), TopLeft, TopLeft, new Vector2(i * 30f, -15f), new Vector2(30f, 44f), null, new Color(0f, 0f, 0f, 0f));
+            hit.GameObject.AddComponent<Button>(b =>
+            {
+                b.TargetGraphic = hit;
+                b.OnClick.Add(OperationCall.To(picker, nameof(CatalogueDots.Pick), i + 1));
+            });
+        }
 
         var select = Pill(frame, "Select", "select", Bottom, new Vector2(0f, -136f), new Vector2(480f, 124f), primary: true, OperationCall.To(catalogue, nameof(items.PlaySC)));
         catalogue.Selected = select.GameObject;

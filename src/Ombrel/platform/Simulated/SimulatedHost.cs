@@ -83,6 +83,8 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
         }
     }
 
+    public bool CoversGame => Overlay?.CoversGame ?? false;
+
     public void Call(string method) => Dispatch(method, null);
 
     public void Call(string method, string argument) => Dispatch(method, argument);

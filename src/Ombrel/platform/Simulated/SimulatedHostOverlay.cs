@@ -51,6 +51,9 @@ public sealed class SimulatedHostOverlay : Component
     /// <summary>The dialog that shows what the phone would open (store page, share sheet, chooser).</summary>
     public bool InfoShown => IsOn(_views?.Info);
 
+    /// <summary>One of the host's windows that take the whole screen on a phone is up.</summary>
+    public bool CoversGame => InterstitialShown || PermissionShown || ExitShown || InfoShown;
+
     public string InfoTitle => _views?.InfoTitle.Text ?? string.Empty;
 
     public string InfoBody => _views?.InfoBody.Text ?? string.Empty;

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.UI;
+using Ombrel.Localisation;
+
+namespace Ombrel.Menu;
+
+/// <summary>
+/// Shows the <see cref="Tooltip"/> of the control under the pointer once the pointer has rested on it for
+/// <see cref="Delay"/> seconds: under the control, or above it near the bottom edge, kept inside the window.
+/// </summary>
+public sealed class TooltipView : Component
+{
+    public const float Delay = 0.45f;
+    private const float Gap = 12f;
+    private const float Margin = 8f;
+
+    public Canvas? canvas;
+    public RectTransform? box;
+    public UiText? label;
+
+    private Selectable? _over;
+    private Tooltip? _tip;
+    private float _rested;
+    private bool _shown;
+
+    protected override void OnEnable() => Hide();
+
+    protected override void OnLateUpdate()
+    {
+        var over = Runtime.GetSystem<UiSystem>()?.HoveredWidget;
+        if (!ReferenceEquals(over, _over))
+        {
+            _over = over;
+            _tip = over?.GetComponent<Tooltip>();
+            _rested = 0f;
+            Hide();
+        }
+
+        if (_tip is null || _shown)
+        {
+            return;
+        }
+
+        _rested += Time.UnscaledDeltaTime;
+        if (_rested >= Delay)
+        {
+            Show(_tip);
+        }
+    }
+
+    private void Show(Tooltip tip)
+    {
+        if (canvas is null || box is null || label is null || tip.GetComponent<RectTransform>() is not { } target)
+        {
+            return;
+        }
+
+        label.Text = TextManager.GetText(tip.key) ?? tip.key;
+        var scale = canvas.CurrentScale > 0f ? canvas.CurrentScale : 1f;
+        var origin = canvas.ScreenRect.Position;
+        var rect = target.Rect;
+        var size = box.SizeDelta;
+        var width = canvas.ScreenRect.Width / scale;
+        var height = canvas.ScreenRect.Height / scale;
+        var x = Math.Clamp(((rect.Center.X - origin.X) / scale) - (size.X / 2f), Margin, Math.Max(Margin, width - size.X - Margin));
+        var below = ((rect.Bottom - origin.Y) / scale) + Gap;
+        var y = below + size.Y + Margin <= height ? below : ((rect.Y - origin.Y) / scale) - Gap - size.Y;
+        box.Place(Vector2.Zero, Vector2.Zero, new Vector2(x, y), size);
+        box.GameObject.SetActive(true);
+        _shown = true;
+    }
+
+    private void Hide()
+    {
+        _shown = false;
+        box?.GameObject.SetActive(false);
+    }
+}
