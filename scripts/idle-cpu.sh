@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Measures how much CPU the real executable burns while the user does nothing: on the loading screen's
-# continue screen (window not focused yet), on the start screen and on the game screen (focused). Also
-# prints the wall time from launch to the continue screen. Runs on a private Xvfb display, driven with
+# continue screen, on the start screen and on the game screen. Also prints the wall time from launch to
+# the continue screen. Without a window manager the window counts as focused throughout, so this
+# measures the foreground rate. Runs on a private Xvfb display, driven with
 # xdotool. Extra arguments go to the game, e.g. scripts/idle-cpu.sh --fps 0 --msaa 4.
 # Environment: SECONDS_MEASURED (default 10), SETTLE (default 2), LIBGL_ALWAYS_SOFTWARE (default 1).
 set -euo pipefail
@@ -65,28 +66,26 @@ click() {
 ref() { click "$(((640 + ($1 - 960) * 2 / 3)))" "$(((360 + ($2 - 540) * 2 / 3)))"; }
 
 start=$(date +%s.%N)
-dotnet "$exe" --width 1280 --height 720 --host simulated --mute --data-dir "$work/data" \
+dotnet "$exe" --width 1280 --height 720 --mute --data-dir "$work/data" \
   --settings-file "$work/settings.json" --probe-url http://127.0.0.1:9/ "$@" >"$work/out" 2>&1 &
 game_pid=$!
 
-wait_for "the continue screen is up"
+wait_for "the continue button is up"
 awk -v a="$start" -v b="$(date +%s.%N)" 'BEGIN { printf "%-34s %5.2f s\n", "launch to the continue screen", b - a }'
-measure "continue screen (not focused)"
+measure "continue screen"
 
 # The first click only focuses the window (no window manager).
 click 4 716
-ref 960 740
+ref 960 830
 wait_for "Prikazan panel za Permisije"
-ref 960 747
-wait_for "Host: asking for the camera permission."
-ref 1167 693
+ref 960 749
 wait_for "Permission panel closed."
-measure "start screen (focused)"
+measure "start screen"
 
 ref 960 615
 sleep 0.5
 ref 960 882
 wait_for "ITEM "
 wait_for "the width/height values are now meaningful."
-measure "game screen (focused)"
-grep -E "Anti-aliasing|Frame pacing" "$work/out" || true
+measure "game screen"
+grep -E "anti-aliasing|Frame pacing|First [0-9]+ frames" "$work/out" || true

@@ -15,15 +15,22 @@ namespace Ombrel.Scenes.Menu;
 /// <summary>The panels and dialogs over the screens: settings, about, more applications, exit, permission and rate.</summary>
 public static class MenuPanels
 {
-    public static void Build(Scene scene, items catalogue, manifest settings)
+    /// <summary>The panels one at a time, yielding the share built: each paints a card the size of the panel.</summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene, items catalogue, manifest settings)
     {
         var canvas = UiFactory.Canvas(scene, "Panels", sortOrder: 10);
         catalogue.isetings = Settings(canvas, catalogue, settings);
+        yield return 1f / 6f;
         catalogue.iabout = About(canvas);
+        yield return 2f / 6f;
         catalogue.imore = More(canvas, settings);
+        yield return 3f / 6f;
         catalogue.exitDialog = Exit(canvas, settings);
+        yield return 4f / 6f;
         catalogue.PermissionsPanel = Permission(canvas, catalogue);
+        yield return 5f / 6f;
         Rate(scene, canvas, catalogue);
+        yield return 1f;
     }
 
     private static GameObject Settings(GameObject canvas, items catalogue, manifest settings)
