@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
@@ -14,6 +13,7 @@ using Ombrel.Engine.Input;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Sensors;
 using Ombrel.Engine.Storage;
+using Ombrel.Engine.Timing;
 using Ombrel.Engine.UI;
 using Ombrel.Engine.Video;
 using Ombrel.Menu;
@@ -28,6 +28,9 @@ internal static class DesktopApp
 {
     // Frames before this count as start-up (first uploads, caches filling) for the allocation figure.
     private const int SteadyStateFrame = 60;
+
+    // The loading screen's bar counts this many frames; their work times tell whether it moves smoothly.
+    private const int StartupFrames = 100;
 
     public static int Run(LaunchOptions options)
     {
@@ -53,6 +56,12 @@ internal static class DesktopApp
             log.Warning($"Log file {paths.LogFile} could not be opened: {fileLog.OpenError}");
         }
 
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            log.Error(DisplayCheck.Explain(noDisplay));
+            return 1;
+        }
+
         RaylibBackend backend;
         try
         {
@@ -63,6 +72,7 @@ internal static class DesktopApp
                 Fullscreen = options.Fullscreen,
                 Mute = options.Mute,
                 VSync = options.VSync && options.Frames is null,
+                Msaa = options.Msaa,
             });
         }
         catch (Exception ex)
@@ -127,6 +137,11 @@ internal static class DesktopApp
             }
         }
 
+        if (start == 0)
+        {
+            LoadingScene.StartBackgroundWork();
+        }
+
         runtime.Boot(start);
 
         // Ctrl+C and SIGTERM end the loop like closing the window, so settings are flushed.
@@ -142,8 +157,13 @@ internal static class DesktopApp
             stopRequested = true;
         };
 
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
+        // A frame budget is a capture, run as fast as it goes.
+        var pacer = new FramePacer(options.Frames is null ? options.Fps : 0, backend.DisplayPaces);
+        log.Info(backend.DisplayPaces
+            ? $"Frame pacing: the display waits for its refresh ({backend.RefreshRate} Hz)."
+            : $"Frame pacing: the display does not wait for its refresh; {(pacer.CapFramesPerSecond > 0 ? $"at most {pacer.CapFramesPerSecond:0} frames per second" : "no cap")}.");
+        var last = FrameSleep.Now;
+        var startup = new FrameTimes();
         var frames = 0;
         long steadyStartBytes = 0;
         long lastFrameStartBytes = 0;
@@ -164,7 +184,7 @@ internal static class DesktopApp
                 steadyStartBytes = lastFrameStartBytes;
             }
 
-            var now = clock.Elapsed.TotalSeconds;
+            var now = FrameSleep.Now;
             // With a frame budget the run is a reproducible capture: step a fixed 1/60 s per frame.
             var delta = options.Frames is null ? now - last : 1.0 / 60.0;
             last = now;
@@ -173,11 +193,27 @@ internal static class DesktopApp
                 screenshot.CaptureThisFrame = finalCapture;
             }
 
+            var frameStart = FrameSleep.Now;
             runtime.RunFrame(delta);
+            if (frames < StartupFrames)
+            {
+                startup.Add(FrameSleep.Now - frameStart, frames);
+            }
+
             frames++;
+            if (frames == StartupFrames)
+            {
+                log.Info(startup.Describe());
+            }
+
             if (finalCapture || (options.Frames is { } budget && frames >= budget))
             {
                 break;
+            }
+
+            if (options.Frames is null)
+            {
+                FrameSleep.Until(pacer.NextFrameStart(FrameSleep.Now, InBackground(backend, runtime, systems.Cameras)));
             }
         }
 
@@ -214,6 +250,39 @@ internal static class DesktopApp
 
         backend.Apply(stored with { Fullscreen = options.Fullscreen || stored.Fullscreen });
         log.Info($"Window placed as last time: {stored.Width} × {stored.Height} at {stored.X}, {stored.Y}{(backend.Placement.Fullscreen ? ", full screen" : string.Empty)}.");
+    }
+
+    /// <summary>
+    /// Minimised, or not focused while nothing on screen needs the full rate (no live camera picture);
+    /// never while the game asks to keep the rate (the loading bar).
+    /// </summary>
+    private static bool InBackground(RaylibBackend backend, Runtime runtime, CameraSystem cameras)
+    {
+        if (runtime.KeepFrameRate)
+        {
+            return false;
+        }
+
+        if (backend.IsMinimized)
+        {
+            return true;
+        }
+
+        if (backend.IsFocused)
+        {
+            return false;
+        }
+
+        var textures = cameras.Textures;
+        for (var i = 0; i < textures.Count; i++)
+        {
+            if (textures[i].IsPlaying)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The camera providers, in the order their devices are listed: a file given on the command line, then the webcams (the demo camera stands in when neither lists one).</summary>

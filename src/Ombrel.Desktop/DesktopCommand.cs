@@ -20,6 +20,8 @@ internal static class DesktopCommand
         var logLevel = new Option<LogLevel>("--log-level") { Description = "Lowest level logged: Info, Warning or Error.", DefaultValueFactory = _ => LogLevel.Info };
         var mute = new Option<bool>("--mute") { Description = "Open no audio device." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
+        var fps = new Option<int>("--fps") { Description = "Most frames per second when the display does not wait for its refresh (no vsync, a virtual display); 0 = no cap, for benchmarks.", DefaultValueFactory = _ => 60 };
+        var msaa = new Option<int?>("--msaa") { Description = "Anti-aliasing samples: 0 (off), 2 or 4 (2 gives 4, the only multisampling the window offers). Default: off on a software renderer, 4 otherwise." };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the first one (e.g. gallery)." };
         var host = new Option<string>("--host") { Description = "Phone host to run under: none (the desktop) or simulated (shows every host feature).", DefaultValueFactory = _ => "none" };
         host.AcceptOnlyFromAmong("none", "simulated");
@@ -34,7 +36,7 @@ internal static class DesktopCommand
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
-            width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, scene,
+            width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, fps, msaa, scene,
             host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel,
         };
 
@@ -54,6 +56,8 @@ internal static class DesktopCommand
                 LogLevel = result.GetValue(logLevel),
                 Mute = result.GetValue(mute),
                 VSync = !result.GetValue(noVsync),
+                Fps = result.GetValue(fps),
+                Msaa = result.GetValue(msaa),
                 Scene = result.GetValue(scene),
                 Host = result.GetValue(host) ?? "none",
                 HostVersion = result.GetValue(hostVersion) ?? "and9",

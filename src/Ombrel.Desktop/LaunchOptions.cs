@@ -34,6 +34,12 @@ internal sealed class LaunchOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Most frames per second when the display does not pace them; 0 for no cap.</summary>
+    public int Fps { get; init; } = 60;
+
+    /// <summary>0, 2 or 4; null picks by the renderer.</summary>
+    public int? Msaa { get; init; }
+
     public string? Scene { get; init; }
 
     /// <summary>"none" or "simulated".</summary>
@@ -75,6 +81,16 @@ internal sealed class LaunchOptions
         if (HostFailing.FirstOrDefault(m => !SimulatedHost.Methods.Contains(m)) is { } unknown)
         {
             return $"--host-fail: the host has no method '{unknown}'. It has: {string.Join(", ", SimulatedHost.Methods.Order(StringComparer.Ordinal))}.";
+        }
+
+        if (Fps is < 0 or > 1000)
+        {
+            return "--fps needs a number from 0 (no cap) to 1000.";
+        }
+
+        if (Msaa is not (null or 0 or 2 or 4))
+        {
+            return "--msaa takes 0, 2 or 4.";
         }
 
         return null;

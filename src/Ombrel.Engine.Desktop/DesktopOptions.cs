@@ -18,6 +18,9 @@ public sealed class DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Multisampling of the window: 0 off, 4 (2 asks for 4, the only count the window library offers); null picks off for a software renderer and 4 otherwise.</summary>
+    public int? Msaa { get; init; }
+
     /// <summary>Keep the window hidden (off-screen rendering tests).</summary>
     public bool Hidden { get; init; }
 

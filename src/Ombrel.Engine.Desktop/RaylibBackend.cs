@@ -30,22 +30,33 @@ public sealed class RaylibBackend : IBackend
         _options = options;
         RaylibJpegDecoder.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.VSync)
+        // The library crashes the process when there is no display; say so instead.
+        if (DisplayCheck.Problem() is { } problem)
         {
-            flags |= ConfigFlags.VSyncHint;
+            throw new InvalidOperationException(DisplayCheck.Explain(problem));
         }
 
-        if (options.Hidden)
+        // Multisampling is fixed when the window opens, but only an open window can tell a software
+        // renderer (where 4x costs about half the frame rate) from a GPU. Left to us, open the window
+        // hidden without it and, on a GPU, open it once more with it.
+        var msaa = options.Msaa is { } asked ? (asked > 0 ? 4 : 0) : 0;
+        Open(msaa, hidden: true);
+        Renderer = GlInfo.Renderer();
+        var software = GlInfo.IsSoftware(Renderer);
+        if (options.Msaa is null && !software)
         {
-            flags |= ConfigFlags.HiddenWindow;
+            Raylib.CloseWindow();
+            msaa = 4;
+            Open(msaa, hidden: true);
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady())
+        Msaa = msaa;
+        MsaaReason = options.Msaa is { } given
+            ? (given is 2 ? "--msaa 2 asks for 4x, the only multisampling the window library offers" : "set by option")
+            : software ? "a software renderer; --msaa 4 turns it on" : "a hardware renderer";
+        if (!options.Hidden)
         {
-            throw new InvalidOperationException("The window could not be opened (no display?).");
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         }
 
         // Escape is the game's back button, not a quit key.
@@ -55,6 +66,9 @@ public sealed class RaylibBackend : IBackend
         {
             ToggleFullScreen();
         }
+
+        RefreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        DisplayPaces = options.VSync && PresentWaitsForRefresh(RefreshRate);
 
         if (!options.Mute)
         {
@@ -67,6 +81,25 @@ public sealed class RaylibBackend : IBackend
 
         AudioAvailable = !options.Mute && Raylib.IsAudioDeviceReady();
     }
+
+    /// <summary>The OpenGL renderer string, or null when the driver did not say.</summary>
+    public string? Renderer { get; }
+
+    /// <summary>Samples per pixel of the window: 0 or 4.</summary>
+    public int Msaa { get; }
+
+    /// <summary>Why <see cref="Msaa"/> is what it is, for the log.</summary>
+    public string MsaaReason { get; }
+
+    /// <summary>The monitor's refresh rate in hertz; 0 when unknown.</summary>
+    public int RefreshRate { get; }
+
+    /// <summary>True when presenting a frame waits for the display (vsync asked for and honoured).</summary>
+    public bool DisplayPaces { get; }
+
+    public bool IsFocused => !_disposed && Raylib.IsWindowFocused();
+
+    public bool IsMinimized => !_disposed && Raylib.IsWindowMinimized();
 
     public string Name => "desktop";
 
@@ -87,6 +120,7 @@ public sealed class RaylibBackend : IBackend
     {
         _runtime = runtime;
         _renderer = new RaylibRenderer(runtime.Log);
+        runtime.Log.Info($"Renderer: {Renderer ?? "unknown"}; anti-aliasing {(Msaa > 0 ? Msaa + "x" : "off")} ({MsaaReason}).");
         if (!AudioAvailable)
         {
             runtime.Log.Warning(_options.Mute ? "Audio is muted by option." : "No sound device could be opened; audio is silent.");
@@ -212,6 +246,60 @@ public sealed class RaylibBackend : IBackend
             _drawing = false;
             _renderer?.EndFrame();
         }
+    }
+
+    private void Open(int msaa, bool hidden)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa > 0)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (_options.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        if (hidden)
+        {
+            flags |= ConfigFlags.HiddenWindow;
+        }
+
+        // The library adds these to the flags of an earlier window, which only ever has fewer.
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened.");
+        }
+    }
+
+    /// <summary>
+    /// Presents a few empty frames and times them: with vsync honoured each waits for a refresh; on a
+    /// virtual display or with vsync ignored they return at once.
+    /// </summary>
+    private static bool PresentWaitsForRefresh(int refreshRate)
+    {
+        var period = 1.0 / (refreshRate > 0 ? refreshRate : 60);
+        var shortest = double.MaxValue;
+        var last = FrameSleep.Now;
+        for (var i = 0; i < 10; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RlColor.Black);
+            Raylib.EndDrawing();
+            var now = FrameSleep.Now;
+            // The first presents fill the driver's queue without waiting.
+            if (i >= 4)
+            {
+                shortest = Math.Min(shortest, now - last);
+            }
+
+            last = now;
+        }
+
+        return shortest >= period * 0.5;
     }
 
     public void Dispose()

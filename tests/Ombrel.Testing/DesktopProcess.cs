@@ -32,7 +32,13 @@ public static class DesktopProcess
         }
     }
 
-    public static Result Run(IReadOnlyList<string> arguments, TimeSpan timeout)
+    public static Result Run(IReadOnlyList<string> arguments, TimeSpan timeout) => Run(arguments, timeout, display: null, virtualDisplay: true);
+
+    /// <summary>Runs the executable with no usable display: DISPLAY unset (null) or naming <paramref name="display"/>, no virtual display.</summary>
+    public static Result RunWithoutDisplay(IReadOnlyList<string> arguments, string? display, TimeSpan timeout)
+        => Run(arguments, timeout, display, virtualDisplay: false);
+
+    private static Result Run(IReadOnlyList<string> arguments, TimeSpan timeout, string? display, bool virtualDisplay)
     {
         var exe = ExecutablePath;
         if (!File.Exists(exe))
@@ -41,7 +47,20 @@ public static class DesktopProcess
         }
 
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var headless = OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var headless = virtualDisplay && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!virtualDisplay)
+        {
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is null)
+            {
+                psi.Environment.Remove("DISPLAY");
+            }
+            else
+            {
+                psi.Environment["DISPLAY"] = display;
+            }
+        }
+
         if (headless)
         {
             psi.FileName = "xvfb-run";

@@ -82,6 +82,12 @@ public sealed class Runtime : IDisposable
     /// <summary>True once <see cref="Quit"/> was called; the host loop ends after the current frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Set by game code while the screen must keep its full frame rate even with the window in the
+    /// background (a loading bar that counts frames); a windowed host otherwise slows a still screen down.
+    /// </summary>
+    public bool KeepFrameRate { get; set; }
+
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
     public int RunningRoutineCount => Routines.Count;

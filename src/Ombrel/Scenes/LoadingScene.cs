@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ombrel.Content.Icons;
+using Ombrel.Content.Models;
 using Ombrel.Content.Sounds;
 using Ombrel.Content.Textures;
 using Ombrel.Engine.Calls;
@@ -22,10 +24,21 @@ public static class LoadingScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
+    /// <summary>
+    /// Starts making the slow content on worker threads — the menu music (most of a second), the
+    /// weapon models and the icons — so the main scene's build waits for it a frame at a time while the bar fills
+    /// instead of stalling single frames. The desktop host calls it; the test harness does not, so its
+    /// builds keep an exact number of frames.
+    /// </summary>
+    public static void StartBackgroundWork()
+    {
+        GameClips.Prefetch(SoundNames.MenuMusic);
+        WeaponModels.Prefetch();
+        IconTextures.Prefetch();
+    }
+
     public static void Build(Scene scene)
     {
-        // The menu's music takes most of a second to make: make it while the bar fills, not in a loading step.
-        GameClips.Prefetch(SoundNames.MenuMusic);
         var camera = scene.CreateObject("Camera");
         camera.AddComponent<Engine.Rendering.Camera>(c => c.BackgroundColor = new Color(0.04f, 0.045f, 0.055f));
 

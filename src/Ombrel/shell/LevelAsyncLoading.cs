@@ -32,6 +32,8 @@ public sealed class LevelAsyncLoading : Component
             Log.Error("There is no scene at build position 1 to load.");
         }
 
+        // The bar counts frames: a window in the background must not slow it down.
+        Runtime.KeepFrameRate = true;
         counter = 1f;
         loadingProgress?.GameObject.SetActive(true);
         ContinueBtn?.SetActive(false);
@@ -60,9 +62,12 @@ public sealed class LevelAsyncLoading : Component
         if (counter >= 99f && !AdOk)
         {
             AdOk = true;
+            Runtime.KeepFrameRate = false;
             zoviAS();
         }
     }
+
+    protected override void OnDestroy() => Runtime.KeepFrameRate = false;
 
     public void zoviAS() => StartRoutine(Check());
 
@@ -84,6 +89,7 @@ public sealed class LevelAsyncLoading : Component
         var host = AndroidBridge.CurrentActivity(this);
         if (host is null)
         {
+            Log.Info("Loading done: the continue button is up.");
             ContinueBtn?.SetActive(true);
             yield break;
         }

@@ -27,6 +27,9 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.Contains("Ombrel stopped after 120 frames.", result.Output, StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(_dir, "data", "ombrel.log")));
 
+        // The tests render in software: anti-aliasing is left off, and the log says why.
+        Assert.Contains("anti-aliasing off (a software renderer", result.Output, StringComparison.Ordinal);
+
         // Machines without a sound card (CI among them) must run silent rather than fail.
         Assert.True(result.Output.Contains("audio is silent", StringComparison.Ordinal) || !result.Output.Contains("AUDIO: Failed", StringComparison.Ordinal));
     }
@@ -114,6 +117,8 @@ public sealed class DesktopLaunchTests : IDisposable
     [InlineData("--log-level|loud", "--log-level: 'loud' is not one of Info, Warning, Error.")]
     [InlineData("--camera-file|", "--camera-file needs the path of a video or picture.")]
     [InlineData("--host|simulated|--host-fail|Vibrate,Nope", "--host-fail: the host has no method 'Nope'.")]
+    [InlineData("--fps|-1", "--fps needs a number from 0 (no cap) to 1000.")]
+    [InlineData("--msaa|3", "--msaa takes 0, 2 or 4.")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'.")]
     [InlineData("--frames|1|--mute|--scene|nowhere", "There is no scene named 'nowhere'.")]
     public void Bad_options_are_refused_with_a_plain_message_and_exit_code_2(string args, string said)
@@ -124,6 +129,25 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.Contains(said, result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("System.", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, "no display is set")]
+    [InlineData(":4242", "the X display ':4242' cannot be reached")]
+    public void Without_a_display_it_says_how_to_run_it_and_exits_without_crashing(string? display, string reason)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        var result = DesktopProcess.RunWithoutDisplay(["--mute", "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")], display, TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 1, $"exit {result.ExitCode}\n{result.Output}");
+        Assert.Contains("Ombrel needs a display to open its window, and " + reason, result.Output, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", result.Output, StringComparison.Ordinal);
+        // Nothing of the window library ran: it is what crashes without a display.
+        Assert.DoesNotContain("GLFW", result.Output, StringComparison.Ordinal);
     }
 
     public void Dispose()

@@ -1,3 +1,4 @@
+using Ombrel.Content.Models;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
@@ -28,6 +29,8 @@ public sealed class LoadingTests
         Assert.True(bar.GameObject.ActiveSelf);
         Assert.True(busy.ActiveSelf);
         Assert.False(loader.ContinueBtn!.ActiveSelf);
+        // The bar counts frames: a window in the background must not slow them down.
+        Assert.True(h.H.Runtime.KeepFrameRate);
 
         var last = bar.FillAmount;
         while (loader.counter < 99f)
@@ -43,6 +46,7 @@ public sealed class LoadingTests
 
         h.Step();
         Assert.False(busy.ActiveSelf);
+        Assert.False(h.H.Runtime.KeepFrameRate);
         Assert.Equal(["HideBanner(\"\")", "prikaziContinue(\"\")"], host.Calls.Select(c => c.ToString()));
 
         // The main scene is built by now but held back until the host says so.
@@ -84,6 +88,27 @@ public sealed class LoadingTests
 
         Assert.Equal(MainScene.Name, h.H.Scene.Name);
         Assert.DoesNotContain(h.H.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void With_the_slow_content_made_on_workers_the_build_waits_for_it_and_the_main_scene_comes_in()
+    {
+        LoadingScene.StartBackgroundWork();
+        using var h = GameHarness.Create(BuildList, withHost: false);
+        h.Step(100);
+        var loader = h.H.Get<LevelAsyncLoading>();
+        var load = loader.async!;
+        // The workers run on real time; frames go on meanwhile, none of them waiting for a worker.
+        for (var frames = 0; !load.IsBuilt && frames < 1_000_000; frames++)
+        {
+            h.Step();
+        }
+
+        Assert.True(load.IsBuilt, "The main scene's build never finished.");
+        Assert.All(Enumerable.Range(1, WeaponModels.Count), n => Assert.False(WeaponModels.IsPending(n)));
+        loader.ContinueBtn!.GetComponent<Button>()!.Click();
+        h.Step();
+        Assert.Equal(MainScene.Name, h.H.Scene.Name);
     }
 
     [Fact]

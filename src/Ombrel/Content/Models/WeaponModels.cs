@@ -34,6 +34,28 @@ public static class WeaponModels
 
     private static readonly WeaponModel?[] Built = new WeaponModel?[Count];
     private static readonly Lock Sync = new();
+    private static Task? _prefetch;
+
+    /// <summary>Starts building every model on a worker thread, so that no loading frame stalls on one.</summary>
+    public static void Prefetch()
+    {
+        lock (Sync)
+        {
+            _prefetch ??= Task.Run(() =>
+            {
+                for (var n = 1; n <= Count; n++)
+                {
+                    Build(n);
+                }
+            });
+        }
+    }
+
+    /// <summary>True while the worker of <see cref="Prefetch"/> has yet to finish this model; a failed worker leaves it to <see cref="Build"/>.</summary>
+    public static bool IsPending(int weaponNumber)
+        => weaponNumber is >= 1 and <= Count
+            && Volatile.Read(ref Built[weaponNumber - 1]) is null
+            && Volatile.Read(ref _prefetch) is { IsCompleted: false };
 
     /// <summary>
     /// The model of <paramref name="weaponNumber"/>. A number outside the catalogue is logged and gets

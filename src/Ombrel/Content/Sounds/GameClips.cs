@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Diagnostics;
 
@@ -8,6 +9,7 @@ public static class GameClips
 {
     private static readonly Dictionary<(string, int), AudioClip> Clips = [];
     private static readonly Lock Sync = new();
+    private static readonly ConcurrentDictionary<(string, int), Task> Prefetches = [];
 
     public static AudioClip Get(string name, int variant = 0, Log? log = null)
     {
@@ -25,5 +27,10 @@ public static class GameClips
     }
 
     /// <summary>Makes a clip on a worker thread now, so a later <see cref="Get"/> on the main thread finds it ready.</summary>
-    public static void Prefetch(string name, int variant = 0) => _ = Task.Run(() => Get(name, variant));
+    public static void Prefetch(string name, int variant = 0)
+        => Prefetches.GetOrAdd((name, variant), key => Task.Run(() => Get(key.Item1, key.Item2)));
+
+    /// <summary>True while a <see cref="Prefetch"/> of this clip is still making it: a <see cref="Get"/> now would wait for it.</summary>
+    public static bool IsPending(string name, int variant = 0)
+        => Prefetches.TryGetValue((name, variant), out var task) && !task.IsCompleted;
 }

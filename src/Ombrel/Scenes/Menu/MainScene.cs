@@ -1,4 +1,5 @@
 using Ombrel.Content;
+using Ombrel.Content.Icons;
 using Ombrel.Content.Models;
 using Ombrel.Content.Sounds;
 using Ombrel.Engine.Audio;
@@ -26,6 +27,12 @@ public static class MainScene
 
     public static IEnumerable<float> BuildInSteps(Scene scene)
     {
+        // The loading screen has the menu music made on a worker: wait for it a frame at a time, not in one long frame.
+        while (GameClips.IsPending(SoundNames.MenuMusic))
+        {
+            yield return 0f;
+        }
+
         scene.CreateObject("Lighting").AddComponent<RenderSettings>(r =>
         {
             r.AmbientSky = new Color(0.42f, 0.46f, 0.54f);
@@ -44,9 +51,15 @@ public static class MainScene
         catalogue.GameObject.AddComponent<MenuKeys>(k => k.Catalogue = catalogue);
         yield return 0.1f;
 
-        // The models are the slow part: one per step keeps the loading bar and the window alive.
+        // The models are the slow part. The loading screen has them built on a worker: wait for each a
+        // frame at a time. Without it, one per step keeps the loading bar and the window alive.
         for (var n = 1; n <= WeaponModels.Count; n++)
         {
+            while (WeaponModels.IsPending(n))
+            {
+                yield return 0.1f + (0.4f * (n - 1) / WeaponModels.Count);
+            }
+
             WeaponModels.Build(n);
             yield return 0.1f + (0.4f * n / WeaponModels.Count);
         }
@@ -57,12 +70,22 @@ public static class MainScene
         var feed = PlayerRig.Build(scene, catalogue, settings);
         yield return 0.65f;
 
+        // Each screen paints its own sprites and icons: one screen per step, once the icons are ready.
+        while (IconTextures.IsPending)
+        {
+            yield return 0.65f;
+        }
+
         StartScreen.Build(scene, catalogue);
+        yield return 0.7f;
         SelectionScreen.Build(scene, catalogue);
+        yield return 0.75f;
         GameScreen.Build(scene, catalogue, settings, feed);
         yield return 0.85f;
 
-        MenuPanels.Build(scene, catalogue, settings);
-        yield return 1f;
+        foreach (var share in MenuPanels.BuildInSteps(scene, catalogue, settings))
+        {
+            yield return 0.85f + (0.15f * share);
+        }
     }
 }

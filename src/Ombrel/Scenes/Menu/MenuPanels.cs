@@ -18,16 +18,22 @@ namespace Ombrel.Scenes.Menu;
 /// </summary>
 public static class MenuPanels
 {
-    public static void Build(Scene scene, items catalogue, manifest settings)
+    /// <summary>The panels one at a time, yielding the share built: each paints a card the size of the panel.</summary>
+    public static IEnumerable<float> BuildInSteps(Scene scene, items catalogue, manifest settings)
     {
         var canvas = UiFactory.Canvas(scene, "Panels", sortOrder: 10);
         catalogue.isetings = Settings(canvas, catalogue, settings);
         var privacy = Privacy(canvas);
         settings.privacyDialog = privacy;
+        yield return 1f / 6f;
         catalogue.iabout = About(canvas);
+        yield return 2f / 6f;
         catalogue.imore = More(canvas, settings);
+        yield return 3f / 6f;
         catalogue.exitDialog = Exit(canvas, settings);
+        yield return 4f / 6f;
         catalogue.PermissionsPanel = Permission(canvas, catalogue);
+        yield return 5f / 6f;
         var rate = Rate(scene, canvas, catalogue);
         Toasts(scene);
 
@@ -42,6 +48,7 @@ public static class MenuPanels
             Keys(catalogue.iabout, "Done", null, backKeyCloses: true),
             Keys(catalogue.isetings, "Done", null, backKeyCloses: true),
         ];
+        yield return 1f;
     }
 
     private static DialogKeys Keys(GameObject root, string confirm, string? cancel, bool backKeyCloses)
