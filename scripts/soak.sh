@@ -245,13 +245,12 @@ wait "$game" || code=$?
 game=
 ((code == 0)) || fail "the game stopped with exit code $code"
 
-# Judged against the figures after the first loop. Memory by the lowest of the last three loops, so
-# garbage a collection has not taken yet does not count as growth; threads and handles by whether they
-# are still rising at the end (above the first loop by more than a little, and above mid-soak).
+# Judged against the figures after the first loop: memory by how far the last loop is above it,
+# threads and handles by whether they are still rising at the end (above the first loop by more than a
+# little, and above mid-soak).
 n=${#rss[@]} mid=$((${#rss[@]} / 2))
-floor=$(printf '%s\n' "${rss[@]:$((n > 3 ? n - 3 : 1))}" | sort -n | head -n 1)
-growth=$(awk -v a="${rss[0]}" -v b="$floor" 'BEGIN { printf "%.1f", (b - a) * 100 / a }')
-summary="$n loops; memory after the first loop $((rss[0] / 1024)) MB, at the end $((rss[n - 1] / 1024)) MB, lowest of the last three $((floor / 1024)) MB ($growth %); threads ${thr[0]} → ${thr[n - 1]}, handles ${fds[0]} → ${fds[n - 1]}"
+growth=$(awk -v a="${rss[0]}" -v b="${rss[n - 1]}" 'BEGIN { printf "%.1f", (b - a) * 100 / a }')
+summary="$n loops; memory $((rss[0] / 1024)) MB after the first loop, $((rss[n - 1] / 1024)) MB at the end ($growth %); threads ${thr[0]} → ${thr[n - 1]}, handles ${fds[0]} → ${fds[n - 1]}"
 rising() { # first middle last slack
   (($3 > $1 + $4 && $3 > $2))
 }
