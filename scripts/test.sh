@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Builds Ombrel and runs every test. On a fresh Debian machine (as root) it first installs what the
-# tests need: a virtual display (Xvfb), Mesa's software OpenGL, ffmpeg, and xdotool to drive the window.
+# Builds Ombrel, runs every test, then soaks the real window for two minutes (scripts/soak.sh). On a
+# fresh Debian machine (as root) it first installs what the tests need: a virtual display (Xvfb), Mesa's
+# software OpenGL, ffmpeg, and xdotool to drive the window.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
@@ -37,9 +38,14 @@ status=0
 xvfb-run -a -s "-screen 0 1920x1080x24" \
   dotnet test Ombrel.slnx -c Release --no-build -nologo 2>&1 | tee "$log" || status=$?
 
+# Two minutes of trips through the real window, watching memory, threads and handles; always on a
+# private virtual display, so a developer's own screen and pointer are left alone. It counts as one test.
+soak=passed
+env -u DISPLAY scripts/soak.sh 2 2>&1 || { soak=failed; status=1; }
+
 # One closing line for the whole suite.
-awk '/(Passed|Failed)! +- Failed:/ {
+awk -v soak="$soak" '/(Passed|Failed)! +- Failed:/ {
        for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) }
      }
-     END { printf "%d passed, %d failed, %d skipped\n", p, f, s }' FS='[ ,]+' "$log"
+     END { if (soak == "passed") p++; else f++; printf "%d passed, %d failed, %d skipped\n", p, f, s }' FS='[ ,]+' "$log"
 exit "$status"
