@@ -10,6 +10,8 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 // Scaled seconds when the renderer provides them; the grain also reseeds from the picture itself.
 uniform vec4 _Time;
+// The picture's levels, read once per camera frame: y is its mean brightness, z a seed taken from it.
+uniform vec4 _FeedLevels;
 
 out vec4 finalColor;
 
@@ -34,25 +36,6 @@ float grain(vec2 pixel, uint seed)
     return float(mixBits(p.x ^ mixBits(p.y ^ seed))) / 4294967295.0;
 }
 
-// The tube's brightness control reads the scene's mean brightness from a sparse grid. The same
-// samples seed the grain: a live camera's picture never repeats exactly, so neither does the grain.
-float sceneLight(out uint seed)
-{
-    float sum = 0.0;
-    seed = uint(_Time.y * 60.0);
-    for (int y = 0; y < 5; y++)
-    {
-        for (int x = 0; x < 5; x++)
-        {
-            vec3 c = texture(texture0, (vec2(x, y) + 0.5) / 5.0).rgb;
-            sum += luma(c);
-            seed = mixBits(seed ^ floatBitsToUint(c.r + c.g * 3.0 + c.b * 7.0));
-        }
-    }
-
-    return sum / 25.0;
-}
-
 void main()
 {
     vec2 uv = fragTexCoord;
@@ -68,8 +51,8 @@ void main()
     l += luma(texture(texture0, uv - vec2(0.0, r.y)).rgb) * 0.15;
 
     // The tube's brightness control: a dim scene is amplified more (up to four times), a bright one less.
-    uint seed;
-    float gain = clamp(0.35 / max(sceneLight(seed), 1e-3), 0.6, 4.0);
+    float gain = clamp(0.35 / max(_FeedLevels.y, 1e-3), 0.6, 4.0);
+    uint seed = mixBits(uint(_Time.y * 60.0) ^ uint(_FeedLevels.z));
     l *= gain;
 
     // Gain with a soft shoulder: dark areas come up a lot, bright ones saturate gently; a touch of

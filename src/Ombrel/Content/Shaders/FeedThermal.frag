@@ -8,6 +8,8 @@ in vec2 fragTexCoord;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
+// The picture's levels, read once per camera frame: x is its mean heat, from a sparse grid.
+uniform vec4 _FeedLevels;
 
 out vec4 finalColor;
 
@@ -33,21 +35,6 @@ vec3 heatPalette(float t)
     return mix(stops[i], stops[i + 1], smoothstep(0.0, 1.0, x - float(i)));
 }
 
-// The picture's mean heat from a sparse grid, for automatic gain as a thermal camera ranges itself.
-float sceneHeat()
-{
-    float sum = 0.0;
-    for (int y = 0; y < 5; y++)
-    {
-        for (int x = 0; x < 5; x++)
-        {
-            sum += heatOf(texture(texture0, (vec2(x, y) + 0.5) / 5.0).rgb);
-        }
-    }
-
-    return sum / 25.0;
-}
-
 void main()
 {
     vec2 uv = fragTexCoord;
@@ -57,7 +44,7 @@ void main()
 
     // Ranged so the picture's mean lands in the cool third of the palette: a dim picture is raised (at
     // most four times), a bright one lowered a little, and only the warmest parts burn.
-    float gain = clamp(0.33 / max(sceneHeat(), 1e-3), 0.7, 4.0);
+    float gain = clamp(0.33 / max(_FeedLevels.x, 1e-3), 0.7, 4.0);
 
     // A small tent blur: a thermal sensor has far fewer pixels than the camera.
     vec2 r = unit * 0.0035;
