@@ -353,7 +353,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         var components = cam.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is PostEffect { Enabled: true } e)
+            if (components[i] is PostEffect { Enabled: true, PassesThrough: false } e)
             {
                 _effects.Add(e);
             }

@@ -116,6 +116,31 @@ public sealed class RenderingTests(GpuFixture gpu)
         Assert.Contains(gpu.Logs.Lines, l => l.Contains("Test/Broken", StringComparison.Ordinal) && l.Contains("switched off", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pass_that_passes_through_is_left_out_and_the_camera_still_reaches_its_target(bool through)
+    {
+        ShaderLibrary.Register(new ShaderSource("Test/Redden", null, Fragment("vec4(1.0, c.g, c.b, 1.0)")));
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            var cam = AddCamera(s, rt);
+            cam.BackgroundColor = Color.Black;
+            cam.GameObject.AddComponent<IdlePass>(p =>
+            {
+                p.Material = new Material("Test/Redden");
+                p.Through = through;
+            });
+            AddCube(s, new Vector3(0f, 0f, 3f), Color.Green);
+        });
+        var img = gpu.Read(rt);
+
+        // Skipped, the red never comes; the cube is drawn either way.
+        Assert.True(through ? At(img, 0.5f, 0.5f) is ( < 40, > 150, < 40) : At(img, 0.5f, 0.5f) is ( > 215, > 150, < 40), $"got {At(img, 0.5f, 0.5f)}");
+        Assert.True(through ? At(img, 0.02f, 0.02f) is ( < 40, < 40, < 40) : At(img, 0.02f, 0.02f) is ( > 215, < 40, < 40), $"corner {At(img, 0.02f, 0.02f)}");
+    }
+
     [Fact]
     public void A_mirrored_projection_with_inverted_culling_flips_the_image_and_a_plain_camera_after_it_is_unaffected()
     {
@@ -233,6 +258,13 @@ public sealed class RenderingTests(GpuFixture gpu)
 
     private sealed class ShaderPass : PostEffect
     {
+    }
+
+    private sealed class IdlePass : PostEffect
+    {
+        public bool Through;
+
+        public override bool PassesThrough => Through;
     }
 
     private sealed class ScreenCapture : Component
