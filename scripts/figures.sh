@@ -15,18 +15,15 @@ bench="dotnet bench/Ombrel.Benchmarks/bin/Release/net10.0/Ombrel.Benchmarks.dll"
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 
-# BenchmarkDotNet writes its artifacts where it runs.
-echo "running core..." >&2
-(cd "$out" && dotnet "$OLDPWD/bench/Ombrel.Benchmarks/bin/Release/net10.0/Ombrel.Benchmarks.dll" core >"$out/core.log" 2>&1) \
-  || { echo "core failed; its output:" >&2; tail -20 "$out/core.log" >&2; }
-grep '^| ' "$out/core.log" >"$out/core.rows" || true
-for spec in "render render" "camera camera" "game720 game $frames 1280 720" "game1080 game $frames 1920 1080"; do
+# Each run prints its table rows after "figure: ". BenchmarkDotNet finds the project from the repository root.
+for spec in "core core" "render render" "camera camera" "game720 game $frames 1280 720" "game1080 game $frames 1920 1080"; do
   set -- $spec
   name=$1; shift
   echo "running $name..." >&2
   xvfb-run -a -s "-screen 0 1920x1080x24" $bench "$@" >"$out/$name.log" 2>&1 \
     || { echo "$name failed; its output:" >&2; tail -20 "$out/$name.log" >&2; }
-  grep '^| ' "$out/$name.log" >"$out/$name.rows" || true
+  sed -n 's/^figure: //p' "$out/$name.log" >"$out/$name.rows"
+  grep -q . "$out/$name.rows" || { echo "$name printed no figures; its output:" >&2; tail -20 "$out/$name.log" >&2; }
 done
 
 cpu=$(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2- | sed 's/^ *//')

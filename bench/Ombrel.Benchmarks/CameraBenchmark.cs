@@ -129,7 +129,7 @@ internal static class CameraBenchmark
         Console.WriteLine($"Time from a new camera frame to the read-back screen: mean {times.DefaultIfEmpty().Average():0.00} ms, worst {times.DefaultIfEmpty().Max():0.00} ms");
         Console.WriteLine($"Allocation per steady frame with a mode change every frame: {perFrame:0.#} bytes");
         var late = lags.Count == 0 ? "no frame seen" : lags.Min() == lags.Max() ? $"{lags.Min()} frames late" : $"{lags.Min()}–{lags.Max()} frames late";
-        Console.WriteLine($"| Camera frame to screen, {FrameWidth} × {FrameHeight} frames at 30 per second under a 60 frames/s view, {pushed} frames pushed, each read back from the screen | {late}, {lags.Count} of {pushed} seen; {times.DefaultIfEmpty().Average():0.0} ms on average from arrival to the read-back picture, read-back included | {uploads / (double)pushed:0.00} texture uploads per camera frame; {perFrame:0.#} B per frame while the vision material changes every frame |");
+        Console.WriteLine($"figure: | Camera frame to screen, {FrameWidth} × {FrameHeight} frames at 30 per second under a 60 frames/s view, {pushed} frames pushed, each read back from the screen | {late}, {lags.Count} of {pushed} seen; {times.DefaultIfEmpty().Average():0.0} ms on average from arrival to the read-back picture, read-back included | {uploads / (double)pushed:0.00} texture uploads per camera frame; {perFrame:0.#} B per frame while the vision material changes every frame |");
         return 0;
     }
 }

@@ -17,6 +17,7 @@ internal static class CoreFigures
         var config = ManualConfig.CreateMinimumViable()
             .AddJob(Job.ShortRun)
             .AddDiagnoser(MemoryDiagnoser.Default)
+            .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "ombrel-benchmark-artifacts"))
             .WithOptions(ConfigOptions.JoinSummary);
         var summaries = BenchmarkRunner.Run([typeof(FrameDispatchBenchmark), typeof(PhysicsBenchmark), typeof(AnimationBenchmark), typeof(DemoCameraBenchmark)], config);
         Console.WriteLine();
@@ -28,7 +29,7 @@ internal static class CoreFigures
                 var mean = report.ResultStatistics?.Mean;
                 var error = report.ResultStatistics?.StandardDeviation;
                 var bytes = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase);
-                Console.WriteLine($"| {name} | {(mean is { } m ? Time(m) + " ± " + Time(error ?? 0) : "failed")} | {(bytes is { } b ? b.ToString("N0", CultureInfo.InvariantCulture) + " B" : "?")} |");
+                Console.WriteLine($"figure: | {name} | {(mean is { } m ? Time(m) + " ± " + Time(error ?? 0) : "failed")} | {(bytes is { } b ? b.ToString("N0", CultureInfo.InvariantCulture) + " B" : "?")} |");
             }
         }
 

@@ -87,7 +87,7 @@ internal sealed class GameBareLoop : IDisposable
         }
     }
 
-    /// <summary>Runs 20 warm-up frames, then <paramref name="frames"/> timed ones; returns frames per second.</summary>
+    /// <summary>Runs 10 warm-up frames, then <paramref name="frames"/> timed ones; returns frames per second.</summary>
     public double Run(int frames)
     {
         var st = Raylib.GetShaderLocation(_lit, "_MainTex_ST");
@@ -99,9 +99,9 @@ internal sealed class GameBareLoop : IDisposable
         var ambientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
         var exposure = Raylib.GetShaderLocation(_lit, "exposure");
         var stopwatch = new Stopwatch();
-        for (var i = 0; i < frames + 20; i++)
+        for (var i = 0; i < frames + 10; i++)
         {
-            if (i == 20)
+            if (i == 10)
             {
                 stopwatch.Start();
             }

@@ -23,7 +23,7 @@ namespace Ombrel.Benchmarks;
 /// controls — against a bare loop on the drawing library drawing the same meshes, picture and controls,
 /// then every vision mode against the normal look. A new 1280 × 720 camera frame arrives every other
 /// frame, as a 30 frames/s camera under a 60 frames/s view. Rounds alternate so machine load affects
-/// all alike. Prints frame rates and ratios.
+/// all alike. Prints frame rates and ratios, medians over the rounds.
 /// </summary>
 internal static class GameBenchmark
 {
@@ -34,7 +34,7 @@ internal static class GameBenchmark
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 300;
         var width = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1280;
         var height = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 720;
-        const int rounds = 3;
+        const int rounds = 6;
 
         var log = new Log { MinimumLevel = LogLevel.Warning }.AddSink(new ConsoleLogSink());
         var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench-game");
@@ -83,36 +83,47 @@ internal static class GameBenchmark
             ("normal", feed.defaultShader), ("thermal", feed.thermalVision), ("night", feed.nightVision),
             ("tube", feed.crtCision), ("infrared", feed.infraVision),
         };
-        var fps = new double[looks.Length];
-        double bareFps = 0;
+        // Per round: the bare loop, then each look. Ratios are taken within a round, where the machine's load
+        // is much the same, and the median over rounds is reported, so one disturbed round does not decide.
+        var fps = new double[rounds, looks.Length];
+        var bareFps = new double[rounds];
         for (var round = 0; round < rounds; round++)
         {
-            bareFps += bare.Run(frames / rounds);
+            bareFps[round] = bare.Run(frames / rounds);
             for (var i = 0; i < looks.Length; i++)
             {
                 looks[i].Apply();
-                fps[i] += Time(runtime, frames / rounds, source, pictures);
+                fps[round, i] = Time(runtime, frames / rounds, source, pictures);
             }
 
             feed.defaultShader();
         }
 
-        bareFps /= rounds;
-        Console.WriteLine();
-        Console.WriteLine($"Game screen at {backend.ScreenWidth} × {backend.ScreenHeight}, {frames} frames of each, in {rounds} alternating rounds");
-        Console.WriteLine($"Bare loop:          {bareFps:0.0} frames/s");
-        for (var i = 0; i < looks.Length; i++)
+        double Median(Func<int, double> of)
         {
-            var f = fps[i] / rounds;
-            var vsNormal = i == 0 ? string.Empty : $", {f / (fps[0] / rounds):0.00} of the normal look";
-            Console.WriteLine($"Game, {looks[i].Name + ":",-10} {f:0.0} frames/s, {f / bareFps:0.00} of the bare loop{vsNormal}");
+            var values = Enumerable.Range(0, rounds).Select(of).Order().ToArray();
+            return (values[(rounds - 1) / 2] + values[rounds / 2]) / 2;
         }
 
-        var normal = fps[0] / rounds;
         var size = $"{backend.ScreenWidth} × {backend.ScreenHeight}";
-        Console.WriteLine($"| Game screen, {size}: the camera picture (a new 1280 × 720 frame every other frame), the held weapon, the screen's controls | {normal:0.0} frames/s against {bareFps:0.0} for a bare loop on the drawing library drawing the same meshes, picture and controls: **ratio {normal / bareFps:0.00}** | |");
-        var modes = string.Join(", ", looks.Skip(1).Select((l, i) => $"{l.Name} {fps[i + 1] / rounds / normal:0.00}"));
-        Console.WriteLine($"| Vision modes, {size}, against the normal look in the same run | {modes} | |");
+        var bareMedian = Median(r => bareFps[r]);
+        var normal = Median(r => fps[r, 0]);
+        var vsBare = Median(r => fps[r, 0] / bareFps[r]);
+        Console.WriteLine();
+        Console.WriteLine($"Game screen at {size}, {frames} frames of each, in {rounds} alternating rounds; medians over the rounds");
+        Console.WriteLine($"Bare loop:          {bareMedian:0.0} frames/s");
+        Console.WriteLine($"Game, normal:       {normal:0.0} frames/s, {vsBare:0.00} of the bare loop");
+        var modes = new List<string>();
+        for (var i = 1; i < looks.Length; i++)
+        {
+            var look = i;
+            var ratio = Median(r => fps[r, look] / fps[r, 0]);
+            modes.Add($"{looks[i].Name} {ratio:0.00}");
+            Console.WriteLine($"Game, {looks[i].Name + ":",-13} {Median(r => fps[r, look]):0.0} frames/s, {ratio:0.00} of the normal look");
+        }
+
+        Console.WriteLine($"figure: | Game screen, {size}: the camera picture (a new 1280 × 720 frame every other frame), the held weapon, the screen's controls | {normal:0.0} frames/s against {bareMedian:0.0} for a bare loop on the drawing library drawing the same meshes, picture and controls: **ratio {vsBare:0.00}** | |");
+        Console.WriteLine($"figure: | Vision modes, {size}, against the normal look in the same run | {string.Join(", ", modes)} | |");
         return 0;
     }
 
@@ -138,7 +149,7 @@ internal static class GameBenchmark
 
     private static double Time(Runtime runtime, int frames, ScriptedCameraSource source, Image[] pictures)
     {
-        Step(runtime, 20, source, pictures);
+        Step(runtime, 10, source, pictures);
         var stopwatch = Stopwatch.StartNew();
         Step(runtime, frames, source, pictures);
         return frames / stopwatch.Elapsed.TotalSeconds;

@@ -77,7 +77,7 @@ internal static class RenderBenchmark
         Console.WriteLine($"Engine:     {engineFps:0.0} frames/s");
         Console.WriteLine($"Ratio:      {engineFps / bareFps:0.00}");
         Console.WriteLine($"Engine allocation per steady frame: {bytesPerFrame:0.#} bytes");
-        Console.WriteLine($"| Rendering, {Width} × {Height}: a camera-feed plane updated from a {FeedWidth} × {FeedHeight} CPU buffer every frame, a {sphere.Triangles.Length / 3:N0}-triangle lit mesh, two post-effect passes, 30 UI widgets, 200 particles | engine {engineFps:0.0} frames/s against {bareFps:0.0} for a bare loop on the drawing library drawing the same frame, same window and run: **ratio {engineFps / bareFps:0.00}** | {bytesPerFrame:0.#} B |");
+        Console.WriteLine($"figure: | Rendering, {Width} × {Height}: a camera-feed plane updated from a {FeedWidth} × {FeedHeight} CPU buffer every frame, a {sphere.Triangles.Length / 3:N0}-triangle lit mesh, two post-effect passes, 30 UI widgets, 200 particles | engine {engineFps:0.0} frames/s against {bareFps:0.0} for a bare loop on the drawing library drawing the same frame, same window and run: **ratio {engineFps / bareFps:0.00}** | {bytesPerFrame:0.#} B |");
         return 0;
     }
 

@@ -116,6 +116,34 @@ public sealed class RenderingTests(GpuFixture gpu)
         Assert.Contains(gpu.Logs.Lines, l => l.Contains("Test/Broken", StringComparison.Ordinal) && l.Contains("switched off", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_surface_reads_a_second_texture_of_its_material()
+    {
+        ShaderLibrary.TryGet(ShaderLibrary.Unlit, out var unlit);
+        ShaderLibrary.Register(new ShaderSource("Test/SecondTexture", unlit.Vertex, """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform sampler2D _Second;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(texture(texture0, fragTexCoord).r, texture(_Second, fragTexCoord).g, 0.0, 1.0); }
+            """));
+        var red = new Texture2D(new Ombrel.Engine.Imaging.Image(2, 2, [.. Enumerable.Repeat(new byte[] { 255, 0, 0, 255 }, 4).SelectMany(b => b)]), "red");
+        var green = new Texture2D(new Ombrel.Engine.Imaging.Image(2, 2, [.. Enumerable.Repeat(new byte[] { 0, 255, 0, 255 }, 4).SelectMany(b => b)]), "green");
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            AddCamera(s, rt).BackgroundColor = Color.Black;
+            var cube = AddCube(s, new Vector3(0f, 0f, 3f), Color.White);
+            var m = new Material("Test/SecondTexture") { Texture = red };
+            m.SetTexture("_Second", green);
+            cube.GetComponent<MeshRenderer>()!.Material = m;
+        });
+
+        // Red from the main texture, green from the second: yellow.
+        Assert.True(At(gpu.Read(rt), 0.5f, 0.5f) is ( > 215, > 215, < 40), $"got {At(gpu.Read(rt), 0.5f, 0.5f)}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

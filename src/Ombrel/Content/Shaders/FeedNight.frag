@@ -10,8 +10,12 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 // Scaled seconds when the renderer provides them; the grain also reseeds from the picture itself.
 uniform vec4 _Time;
-// The picture's levels, read once per camera frame: y is its mean brightness, z a seed taken from it.
+// Worked out once per camera frame from the picture: z of the levels is a seed taken from it, y of the
+// gain how far its brightness is lifted, and the bloom map holds, in red, the bright part of two rings of
+// samples round each point.
 uniform vec4 _FeedLevels;
+uniform vec4 _FeedGain;
+uniform sampler2D _GlowTex;
 
 out vec4 finalColor;
 
@@ -51,7 +55,7 @@ void main()
     l += luma(texture(texture0, uv - vec2(0.0, r.y)).rgb) * 0.15;
 
     // The tube's brightness control: a dim scene is amplified more (up to four times), a bright one less.
-    float gain = clamp(0.35 / max(_FeedLevels.y, 1e-3), 0.6, 4.0);
+    float gain = _FeedGain.y;
     uint seed = mixBits(uint(_Time.y * 60.0) ^ uint(_FeedLevels.z));
     l *= gain;
 
@@ -60,16 +64,7 @@ void main()
     float v = 1.0 - exp(-l * 3.0);
     v = mix(v, v * v * (3.0 - 2.0 * v), 0.5);
 
-    float bloom = 0.0;
-    for (int k = 0; k < 10; k++)
-    {
-        float a = float(k) * 0.6283 + 0.3;
-        vec2 dir = vec2(cos(a), sin(a)) * unit;
-        bloom += smoothstep(0.6, 1.0, luma(texture(texture0, uv + dir * 0.009).rgb) * gain) * 0.6;
-        bloom += smoothstep(0.6, 1.0, luma(texture(texture0, uv + dir * 0.022).rgb) * gain) * 0.4;
-    }
-
-    v += bloom / 10.0 * 0.45;
+    v += texture(_GlowTex, uv).r * 0.45;
 
     // Grain in clumps of about two screen pixels, strongest where the tube is starved of light.
     float n = grain(gl_FragCoord.xy * 0.5, seed) - 0.5;
