@@ -45,6 +45,9 @@ internal sealed class GameBareLoop : IDisposable
         _unlit = _material.Shader;
         _white = Upload(new Image(1, 1, [255, 255, 255, 255]));
         _feed = Upload(_upload);
+        // Filtered like the game's camera texture: nearest-texel sampling would be cheaper, and uglier.
+        Raylib.SetTextureFilter(_feed, Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(_feed, Raylib_cs.TextureWrap.Clamp);
 
         var cam = runtime.FindComponents<Ombrel.Engine.Rendering.Camera>().First(c => c.Enabled && c.GameObject.Tag == Tags.MainCamera);
         _projection = GlSpace.ToGl(cam.ProjectionMatrix);
@@ -86,6 +89,9 @@ internal sealed class GameBareLoop : IDisposable
             _ui.Add(new UiItem(c.Kind, new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height), new Raylib_cs.Color(c.Color.R8, c.Color.G8, c.Color.B8, c.Color.A8), c.Texture is null ? _white : TextureOf(c.Texture), c.Uv, c.TextSpan.ToString(), (int)c.FontSize));
         }
     }
+
+    /// <summary>What the loop draws: surfaces (sub-meshes) and UI commands.</summary>
+    public (int Surfaces, int Controls) Counts => (_draws.Count, _ui.Count);
 
     /// <summary>Runs 10 warm-up frames, then <paramref name="frames"/> timed ones; returns frames per second.</summary>
     public double Run(int frames)

@@ -85,15 +85,30 @@ internal static class GameBenchmark
         };
         // Per round: the bare loop, then each look. Ratios are taken within a round, where the machine's load
         // is much the same, and the median over rounds is reported, so one disturbed round does not decide.
+        // CPU time over all the process's threads (the software rasteriser's too) is the work a frame takes,
+        // which other programs on the machine disturb far less than they do the frame rate.
         var fps = new double[rounds, looks.Length];
+        var cpu = new double[rounds, looks.Length];
         var bareFps = new double[rounds];
+        var bareCpu = new double[rounds];
+        using var process = Process.GetCurrentProcess();
+        double CpuNow()
+        {
+            process.Refresh();
+            return process.TotalProcessorTime.TotalMilliseconds;
+        }
+
         for (var round = 0; round < rounds; round++)
         {
+            var before = CpuNow();
             bareFps[round] = bare.Run(frames / rounds);
+            bareCpu[round] = CpuNow() - before;
             for (var i = 0; i < looks.Length; i++)
             {
                 looks[i].Apply();
+                before = CpuNow();
                 fps[round, i] = Time(runtime, frames / rounds, source, pictures);
+                cpu[round, i] = CpuNow() - before;
             }
 
             feed.defaultShader();
@@ -109,21 +124,23 @@ internal static class GameBenchmark
         var bareMedian = Median(r => bareFps[r]);
         var normal = Median(r => fps[r, 0]);
         var vsBare = Median(r => fps[r, 0] / bareFps[r]);
+        var cpuVsBare = Median(r => bareCpu[r] / cpu[r, 0]);
         Console.WriteLine();
         Console.WriteLine($"Game screen at {size}, {frames} frames of each, in {rounds} alternating rounds; medians over the rounds");
-        Console.WriteLine($"Bare loop:          {bareMedian:0.0} frames/s");
-        Console.WriteLine($"Game, normal:       {normal:0.0} frames/s, {vsBare:0.00} of the bare loop");
+        Console.WriteLine($"Bare loop:          {bareMedian:0.0} frames/s ({bare.Counts.Surfaces} surfaces, {bare.Counts.Controls} UI commands)");
+        Console.WriteLine($"Game, normal:       {normal:0.0} frames/s, {vsBare:0.00} of the bare loop ({cpuVsBare:0.00} by CPU time per frame)");
         var modes = new List<string>();
         for (var i = 1; i < looks.Length; i++)
         {
             var look = i;
             var ratio = Median(r => fps[r, look] / fps[r, 0]);
-            modes.Add($"{looks[i].Name} {ratio:0.00}");
-            Console.WriteLine($"Game, {looks[i].Name + ":",-13} {Median(r => fps[r, look]):0.0} frames/s, {ratio:0.00} of the normal look");
+            var cpuRatio = Median(r => cpu[r, 0] / cpu[r, look]);
+            modes.Add($"{looks[i].Name} {ratio:0.00} ({cpuRatio:0.00})");
+            Console.WriteLine($"Game, {looks[i].Name + ":",-13} {Median(r => fps[r, look]):0.0} frames/s, {ratio:0.00} of the normal look ({cpuRatio:0.00} by CPU time per frame)");
         }
 
-        Console.WriteLine($"figure: | Game screen, {size}: the camera picture (a new 1280 × 720 frame every other frame), the held weapon, the screen's controls | {normal:0.0} frames/s against {bareMedian:0.0} for a bare loop on the drawing library drawing the same meshes, picture and controls: **ratio {vsBare:0.00}** | |");
-        Console.WriteLine($"figure: | Vision modes, {size}, against the normal look in the same run | {string.Join(", ", modes)} | |");
+        Console.WriteLine($"figure: | Game screen, {size}: the camera picture (a new 1280 × 720 frame every other frame), the held weapon, the screen's controls | {normal:0.0} frames/s against {bareMedian:0.0} for a bare loop on the drawing library drawing the same meshes, picture and controls: **ratio {vsBare:0.00}** ({cpuVsBare:0.00} by CPU time per frame) | |");
+        Console.WriteLine($"figure: | Vision modes, {size}, frame rate against the normal look in the same run (by CPU time per frame) | {string.Join(", ", modes)} | |");
         return 0;
     }
 
