@@ -36,7 +36,7 @@ internal static class CameraBenchmark
         var log = new Log().AddSink(new ConsoleLogSink());
         var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench-camera");
         var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
-        var backend = new RaylibBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false, Mute = true });
+        var backend = new RaylibBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false, Msaa = false, Mute = true });
         using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 3 });
         var provider = new ScriptedCameraProvider(new CameraDeviceInfo(Device, false));
         var cameras = runtime.AddSystem(new CameraSystem(log, [provider]));

@@ -45,7 +45,7 @@ internal static class GameBenchmark
 
         var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
         paths.EnsureCreated();
-        var backend = new RaylibBackend(new DesktopOptions { Width = width, Height = height, VSync = false, Mute = true });
+        var backend = new RaylibBackend(new DesktopOptions { Width = width, Height = height, VSync = false, Msaa = false, Mute = true });
         using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 5 });
         var provider = new ScriptedCameraProvider(new CameraDeviceInfo(Device, false));
         EngineSystems.AddTo(runtime, new EngineDevices

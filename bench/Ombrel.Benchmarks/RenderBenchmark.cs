@@ -51,7 +51,7 @@ internal static class RenderBenchmark
         var log = new Log().AddSink(new ConsoleLogSink());
         var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench");
         var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
-        var backend = new RaylibBackend(new DesktopOptions { Width = Width, Height = Height, VSync = false, Mute = true });
+        var backend = new RaylibBackend(new DesktopOptions { Width = Width, Height = Height, VSync = false, Msaa = false, Mute = true });
         using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 7 });
         var input = runtime.AddSystem(new Ombrel.Engine.Input.InputSystem(new RaylibInputDevice(), log));
         runtime.AddSystem(new Ombrel.Engine.UI.UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });

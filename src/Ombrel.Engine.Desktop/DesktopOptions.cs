@@ -18,6 +18,9 @@ public sealed class DesktopOptions
 
     public bool VSync { get; init; } = true;
 
+    /// <summary>Ask for a 4× multisampled window; measurements turn it off.</summary>
+    public bool Msaa { get; init; } = true;
+
     /// <summary>Keep the window hidden (off-screen rendering tests).</summary>
     public bool Hidden { get; init; }
 
