@@ -58,81 +58,47 @@ void main()
     over(o, vec3(0.6, 0.0, 0.03), 0.2 + 0.55 * vignette * vignette);
     over(o, vec3(0.1, 0.0, 0.0), smoothstep(Field, Field + 0.01, r) * 0.35);
 
-    // Every mark is thin, so most pixels are far from all of them. Each mark is worked out only where it
-    // can be non-zero (a stroke vanishes from its half-width plus the smoothing on, a band outside its
-    // ends plus the smoothing): the same picture, at a fraction of the cost.
-    float ink = 0.0;
-    if (abs(r - Field - 0.006) < 0.0082 + aa)
-    {
-        ink = stroke(abs(r - Field), 0.0022, aa);
-        ink = max(ink, stroke(abs(r - Field - 0.012), 0.0009, aa) * 0.6);
-    }
+    float ink = stroke(abs(r - Field), 0.0022, aa);
+    ink = max(ink, stroke(abs(r - Field - 0.012), 0.0009, aa) * 0.6);
 
     // Ring ticks every ten degrees, longer every thirty.
-    if (r > Field - 0.035 - aa && r < Field + aa)
-    {
-        float turn = atan(p.y, p.x) / Tau * 36.0;
-        float nearest = floor(turn + 0.5);
-        float along = abs(turn - nearest) * Tau / 36.0 * r;
-        float tickLength = mod(nearest, 3.0) == 0.0 ? 0.035 : 0.016;
-        ink = max(ink, stroke(along, 0.0012, aa) * inside(r, Field - tickLength, Field, aa));
-    }
+    float turn = atan(p.y, p.x) / Tau * 36.0;
+    float nearest = floor(turn + 0.5);
+    float along = abs(turn - nearest) * Tau / 36.0 * r;
+    float tickLength = mod(nearest, 3.0) == 0.0 ? 0.035 : 0.016;
+    ink = max(ink, stroke(along, 0.0012, aa) * inside(r, Field - tickLength, Field, aa));
 
-    // Crosshair: fine lines with a gap at the centre, heavy posts from the sides and from below, and range
-    // dots along the lines.
+    // Crosshair: fine lines with a gap at the centre, heavy posts from the sides and from below.
     float gap = 0.028;
+    ink = max(ink, stroke(a.y, 0.0011, aa) * inside(a.x, gap, Field, aa));
+    ink = max(ink, stroke(a.x, 0.0011, aa) * inside(a.y, gap, Field, aa));
+    ink = max(ink, stroke(a.y, 0.0045, aa) * inside(a.x, 0.27, Field, aa));
+    ink = max(ink, stroke(a.x, 0.0045, aa) * inside(p.y, 0.27, Field, aa));
+    ink = max(ink, stroke(r, 0.0028, aa));
+
+    // Range dots along the lines.
     float spacing = 0.05;
-    if (a.y < 0.0045 + aa)
-    {
-        ink = max(ink, stroke(a.y, 0.0011, aa) * inside(a.x, gap, Field, aa));
-        ink = max(ink, stroke(a.y, 0.0045, aa) * inside(a.x, 0.27, Field, aa));
-        float dx = abs(fract(a.x / spacing + 0.5) - 0.5) * spacing;
-        ink = max(ink, stroke(length(vec2(dx, a.y)), 0.0042, aa) * inside(a.x, 0.04, 0.26, aa));
-    }
-
-    if (a.x < 0.0045 + aa)
-    {
-        ink = max(ink, stroke(a.x, 0.0011, aa) * inside(a.y, gap, Field, aa));
-        ink = max(ink, stroke(a.x, 0.0045, aa) * inside(p.y, 0.27, Field, aa));
-        float dy = abs(fract(a.y / spacing + 0.5) - 0.5) * spacing;
-        ink = max(ink, stroke(length(vec2(a.x, dy)), 0.0042, aa) * inside(a.y, 0.04, 0.26, aa));
-    }
-
-    if (r < 0.0028 + aa)
-    {
-        ink = max(ink, stroke(r, 0.0028, aa));
-    }
+    float dx = abs(fract(a.x / spacing + 0.5) - 0.5) * spacing;
+    float dy = abs(fract(a.y / spacing + 0.5) - 0.5) * spacing;
+    ink = max(ink, stroke(length(vec2(dx, a.y)), 0.0042, aa) * inside(a.x, 0.04, 0.26, aa));
+    ink = max(ink, stroke(length(vec2(a.x, dy)), 0.0042, aa) * inside(a.y, 0.04, 0.26, aa));
 
     // Target box round the centre and corners of the frame near the plane's edges.
     vec2 box = vec2(0.085);
-    if (max(a.x, a.y) < box.x + 0.0013 + aa)
+    for (int i = 0; i < 4; i++)
     {
-        for (int i = 0; i < 4; i++)
-        {
-            vec2 s = vec2(i % 2 == 0 ? 1.0 : -1.0, i < 2 ? 1.0 : -1.0);
-            ink = max(ink, corner(p, box * s, -s, 0.03, 0.0013, aa));
-        }
-    }
-
-    vec2 frame = vec2(aspect * 0.5 - 0.05, 0.45);
-    if (a.x > frame.x - 0.08 - 0.002 - aa && a.y > frame.y - 0.08 - 0.002 - aa)
-    {
-        for (int i = 0; i < 4; i++)
-        {
-            vec2 s = vec2(i % 2 == 0 ? 1.0 : -1.0, i < 2 ? 1.0 : -1.0);
-            ink = max(ink, corner(p, frame * s, -s, 0.08, 0.002, aa));
-        }
+        vec2 s = vec2(i % 2 == 0 ? 1.0 : -1.0, i < 2 ? 1.0 : -1.0);
+        ink = max(ink, corner(p, box * s, -s, 0.03, 0.0013, aa));
+        vec2 frame = vec2(aspect * 0.5 - 0.05, 0.45) * s;
+        ink = max(ink, corner(p, frame, -s, 0.08, 0.002, aa));
     }
 
     // A range ladder right of the field.
     float ladderX = Field + 0.07;
-    if (a.y < 0.2 + aa && p.x > ladderX - 0.0009 - aa && p.x < ladderX + 0.02 + aa)
-    {
-        float rungs = abs(fract(p.y / 0.025 + 0.5) - 0.5) * 0.025;
-        float longRung = mod(floor(p.y / 0.025 + 0.5), 4.0) == 0.0 ? 0.02 : 0.01;
-        ink = max(ink, stroke(rungs, 0.0009, aa) * inside(p.x, ladderX, ladderX + longRung, aa) * inside(a.y, 0.0, 0.2, aa));
-        ink = max(ink, stroke(abs(p.x - ladderX), 0.0009, aa) * inside(a.y, 0.0, 0.2, aa));
-    }
+    float rungs = abs(fract(p.y / 0.025 + 0.5) - 0.5) * 0.025;
+    float longRung = mod(floor(p.y / 0.025 + 0.5), 4.0) == 0.0 ? 0.02 : 0.01;
+    ink = max(ink, stroke(rungs, 0.0009, aa) * inside(p.x, ladderX, ladderX + longRung, aa) * inside(a.y, 0.0, 0.2, aa));
+    ink = max(ink, stroke(abs(p.x - ladderX), 0.0009, aa) * inside(a.y, 0.0, 0.2, aa));
 
     over(o, vec3(1.0, 0.22, 0.14), ink * 0.92);
 
