@@ -36,7 +36,7 @@ internal static class CameraBenchmark
         var log = new Log().AddSink(new ConsoleLogSink());
         var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench-camera");
         var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
-        var backend = new RaylibBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false, Mute = true });
+        var backend = new RaylibBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false, Msaa = 0, Mute = true });
         using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 3 });
         var provider = new ScriptedCameraProvider(new CameraDeviceInfo(Device, false));
         var cameras = runtime.AddSystem(new CameraSystem(log, [provider]));
@@ -128,6 +128,8 @@ internal static class CameraBenchmark
         Console.WriteLine($"Frames from a new camera frame to the screen: {(lags.Count == 0 ? "none seen" : $"{lags.Min()}–{lags.Max()} (mean {lags.Average():0.00}) over {lags.Count} frames")}");
         Console.WriteLine($"Time from a new camera frame to the read-back screen: mean {times.DefaultIfEmpty().Average():0.00} ms, worst {times.DefaultIfEmpty().Max():0.00} ms");
         Console.WriteLine($"Allocation per steady frame with a mode change every frame: {perFrame:0.#} bytes");
+        var late = lags.Count == 0 ? "no frame seen" : lags.Min() == lags.Max() ? $"{lags.Min()} frames late" : $"{lags.Min()}–{lags.Max()} frames late";
+        Console.WriteLine($"figure: | Camera frame to screen, {FrameWidth} × {FrameHeight} frames at 30 per second under a 60 frames/s view, {pushed} frames pushed, each read back from the screen | {late}, {lags.Count} of {pushed} seen; {times.DefaultIfEmpty().Average():0.0} ms on average from arrival to the read-back picture, read-back included | {uploads / (double)pushed:0.00} texture uploads per camera frame; {perFrame:0.#} B per frame while the vision material changes every frame |");
         return 0;
     }
 }

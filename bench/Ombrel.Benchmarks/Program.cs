@@ -6,6 +6,16 @@ if (args.Length > 0 && args[0] == "camera")
     return CameraBenchmark.Run(args.Skip(1).ToArray());
 }
 
+if (args.Length > 0 && args[0] == "core")
+{
+    return CoreFigures.Run();
+}
+
+if (args.Length > 0 && args[0] == "game")
+{
+    return GameBenchmark.Run(args.Skip(1).ToArray());
+}
+
 if (args.Length > 0 && args[0] == "render")
 {
     return RenderBenchmark.Run(args.Skip(1).ToArray());

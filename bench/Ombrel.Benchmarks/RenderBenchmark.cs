@@ -51,7 +51,7 @@ internal static class RenderBenchmark
         var log = new Log().AddSink(new ConsoleLogSink());
         var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench");
         var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
-        var backend = new RaylibBackend(new DesktopOptions { Width = Width, Height = Height, VSync = false, Mute = true });
+        var backend = new RaylibBackend(new DesktopOptions { Width = Width, Height = Height, VSync = false, Msaa = 0, Mute = true });
         using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 7 });
         var input = runtime.AddSystem(new Ombrel.Engine.Input.InputSystem(new RaylibInputDevice(), log));
         runtime.AddSystem(new Ombrel.Engine.UI.UiSystem { Input = input, TextMeasurer = backend.TextMeasurer });
@@ -77,6 +77,7 @@ internal static class RenderBenchmark
         Console.WriteLine($"Engine:     {engineFps:0.0} frames/s");
         Console.WriteLine($"Ratio:      {engineFps / bareFps:0.00}");
         Console.WriteLine($"Engine allocation per steady frame: {bytesPerFrame:0.#} bytes");
+        Console.WriteLine($"figure: | Rendering, {Width} × {Height}: a camera-feed plane updated from a {FeedWidth} × {FeedHeight} CPU buffer every frame, a {sphere.Triangles.Length / 3:N0}-triangle lit mesh, two post-effect passes, 30 UI widgets, 200 particles | engine {engineFps:0.0} frames/s against {bareFps:0.0} for a bare loop on the drawing library drawing the same frame, same window and run: **ratio {engineFps / bareFps:0.00}** | {bytesPerFrame:0.#} B |");
         return 0;
     }
 

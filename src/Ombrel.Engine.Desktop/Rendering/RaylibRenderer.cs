@@ -22,6 +22,9 @@ namespace Ombrel.Engine.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibRenderer : IGraphics, IDisposable
 {
+    // Above the material maps a mesh draw binds and the batch's own texture slots.
+    private const int MeshTextureUnit = 12;
+
     private readonly Log _log;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -354,7 +357,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         var components = cam.GameObject.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is PostEffect { Enabled: true } e)
+            if (components[i] is PostEffect { Enabled: true, PassesThrough: false } e)
             {
                 _effects.Add(e);
             }
@@ -542,7 +545,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
         }
 
-        ApplyProperties(shader, m, skipMainTexture: true);
+        ApplyProperties(shader, m, skipMainTexture: true, meshDraw: true);
         SetVec4(shader, "_MainTex_ST", m.GetTextureTransform(EngineMaterial.MainTexture));
         SetFloat(shader, "doubleSided", m.DoubleSided ? 1f : 0f);
         if (m.DoubleSided)
@@ -588,8 +591,9 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         }
     }
 
-    private void ApplyProperties(CompiledShader shader, EngineMaterial m, bool skipMainTexture)
+    private void ApplyProperties(CompiledShader shader, EngineMaterial m, bool skipMainTexture, bool meshDraw = false)
     {
+        var unit = MeshTextureUnit;
         foreach (var (name, value) in m.ColorTable)
         {
             if (name != EngineMaterial.MainColor)
@@ -616,11 +620,27 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             }
 
             var loc = shader.Location(name);
-            if (loc >= 0)
+            if (loc < 0)
+            {
+                continue;
+            }
+
+            if (meshDraw)
+            {
+                // A mesh draws outside the library's batch, which binds only the batch's own texture slots:
+                // bind further textures to units of their own that the mesh draw leaves alone.
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.EnableTexture(_textures.Get(texture).Id);
+                Rlgl.ActiveTextureSlot(0);
+                Raylib.SetShaderValue(shader.Shader, loc, unit, ShaderUniformDataType.Int);
+                unit++;
+            }
+            else
             {
                 Raylib.SetShaderValueTexture(shader.Shader, loc, _textures.Get(texture));
-                SetVec4(shader, name + "_ST", m.GetTextureTransform(name));
             }
+
+            SetVec4(shader, name + "_ST", m.GetTextureTransform(name));
         }
     }
 

@@ -10,6 +10,12 @@ namespace Ombrel.Engine.Rendering;
 /// </summary>
 public abstract class PostEffect : Component
 {
+    /// <summary>
+    /// True when this frame's pass would copy the picture unchanged: the renderer then leaves it out, and
+    /// a camera whose passes all pass through draws straight to its target with no full-screen copy.
+    /// </summary>
+    public virtual bool PassesThrough => false;
+
     /// <summary>The material of the default pass; null copies the source.</summary>
     public Material? Material { get; set; }
 

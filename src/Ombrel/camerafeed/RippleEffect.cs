@@ -6,7 +6,7 @@ namespace Ombrel.CameraFeed;
 /// <summary>
 /// Screen ripples: rings of radial distortion expanding from where they were emitted, several at once,
 /// fading out over <see cref="Lifetime"/> seconds of scaled time (slow motion slows them too). With no
-/// ripple running the pass is a plain copy.
+/// ripple running the pass is a plain copy, and the renderer skips it.
 /// </summary>
 public sealed class RippleEffect : PostEffect
 {
@@ -52,6 +52,9 @@ public sealed class RippleEffect : PostEffect
             return count;
         }
     }
+
+    /// <summary>With no ripple running the pass would be a plain copy, so the renderer leaves it out.</summary>
+    public override bool PassesThrough => ActiveCount == 0;
 
     /// <summary>Starts a ripple at the centre of the view.</summary>
     public void Emit() => Emit(new Vector2(0.5f, 0.5f));

@@ -216,6 +216,8 @@ public sealed class shaderchange : Component
         // The same texture object every time: a mode change copies no frame.
         renderer.Material = material;
         renderer.Material.Texture = mCamera?.Texture;
+        // The new look ranges itself from this frame on, not the next.
+        PhotoCamera!.GetComponent<FeedMeter>()?.Stamp(material);
     }
 
     private void CorrectForModel(bool log)

@@ -117,6 +117,59 @@ public sealed class RenderingTests(GpuFixture gpu)
     }
 
     [Fact]
+    public void A_surface_reads_a_second_texture_of_its_material()
+    {
+        ShaderLibrary.TryGet(ShaderLibrary.Unlit, out var unlit);
+        ShaderLibrary.Register(new ShaderSource("Test/SecondTexture", unlit.Vertex, """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform sampler2D _Second;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(texture(texture0, fragTexCoord).r, texture(_Second, fragTexCoord).g, 0.0, 1.0); }
+            """));
+        var red = new Texture2D(new Ombrel.Engine.Imaging.Image(2, 2, [.. Enumerable.Repeat(new byte[] { 255, 0, 0, 255 }, 4).SelectMany(b => b)]), "red");
+        var green = new Texture2D(new Ombrel.Engine.Imaging.Image(2, 2, [.. Enumerable.Repeat(new byte[] { 0, 255, 0, 255 }, 4).SelectMany(b => b)]), "green");
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            AddCamera(s, rt).BackgroundColor = Color.Black;
+            var cube = AddCube(s, new Vector3(0f, 0f, 3f), Color.White);
+            var m = new Material("Test/SecondTexture") { Texture = red };
+            m.SetTexture("_Second", green);
+            cube.GetComponent<MeshRenderer>()!.Material = m;
+        });
+
+        // Red from the main texture, green from the second: yellow.
+        Assert.True(At(gpu.Read(rt), 0.5f, 0.5f) is ( > 215, > 215, < 40), $"got {At(gpu.Read(rt), 0.5f, 0.5f)}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pass_that_passes_through_is_left_out_and_the_camera_still_reaches_its_target(bool through)
+    {
+        ShaderLibrary.Register(new ShaderSource("Test/Redden", null, Fragment("vec4(1.0, c.g, c.b, 1.0)")));
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            var cam = AddCamera(s, rt);
+            cam.BackgroundColor = Color.Black;
+            cam.GameObject.AddComponent<IdlePass>(p =>
+            {
+                p.Material = new Material("Test/Redden");
+                p.Through = through;
+            });
+            AddCube(s, new Vector3(0f, 0f, 3f), Color.Green);
+        });
+        var img = gpu.Read(rt);
+
+        // Skipped, the red never comes; the cube is drawn either way.
+        Assert.True(through ? At(img, 0.5f, 0.5f) is ( < 40, > 150, < 40) : At(img, 0.5f, 0.5f) is ( > 215, > 150, < 40), $"got {At(img, 0.5f, 0.5f)}");
+        Assert.True(through ? At(img, 0.02f, 0.02f) is ( < 40, < 40, < 40) : At(img, 0.02f, 0.02f) is ( > 215, < 40, < 40), $"corner {At(img, 0.02f, 0.02f)}");
+    }
+
+    [Fact]
     public void A_mirrored_projection_with_inverted_culling_flips_the_image_and_a_plain_camera_after_it_is_unaffected()
     {
         var mirrored = new RenderTexture(Size, Size);
@@ -233,6 +286,13 @@ public sealed class RenderingTests(GpuFixture gpu)
 
     private sealed class ShaderPass : PostEffect
     {
+    }
+
+    private sealed class IdlePass : PostEffect
+    {
+        public bool Through;
+
+        public override bool PassesThrough => Through;
     }
 
     private sealed class ScreenCapture : Component

@@ -62,6 +62,7 @@ public sealed class VisionRenderingTests(GpuFixture gpu)
             r.Mesh = FeedPlane.Build();
             r.Material = material;
         });
+        plane.AddComponent<FeedMeter>();
         return cam;
     }
 
@@ -131,6 +132,33 @@ public sealed class VisionRenderingTests(GpuFixture gpu)
         Assert.True(cold.B > cold.R && cold.B > cold.G, $"cold side {cold}");
         var hot = At(image, 0.75f, 0.5f);
         Assert.True(hot.R > 200 && hot.R >= hot.G && hot.G > hot.B, $"hot side {hot}");
+    }
+
+    [Fact]
+    public void The_levels_read_on_the_cpu_are_what_the_gpu_samples_of_the_picture()
+    {
+        // The GPU's own reading of the same grid, drawn as grey: the means the looks once took per pixel.
+        const string Probe = "Test/FeedMean";
+        ShaderLibrary.Register(new ShaderSource(Probe, null, """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            out vec4 finalColor;
+            void main()
+            {
+                float sum = 0.0;
+                for (int y = 0; y < 5; y++)
+                    for (int x = 0; x < 5; x++)
+                        sum += dot(texture(texture0, (vec2(x, y) + 0.5) / 5.0).rgb, vec3(0.299, 0.587, 0.114));
+                finalColor = vec4(vec3(sum / 25.0), 1.0);
+            }
+            """));
+        var ramp = Picture((x, y) => ((byte)(x * 255 / 159), (byte)((x * 3 + y * 5) % 256), (byte)(y * 255 / 89)));
+
+        var image = Render(new Material(Probe, "probe"), ramp);
+
+        var cpu = FeedMeter.Measure(ramp.Image).Y * 255f;
+        Assert.InRange(At(image, 0.5f, 0.5f).G, cpu - 2f, cpu + 2f);
     }
 
     [Fact]

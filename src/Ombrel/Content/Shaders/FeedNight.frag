@@ -10,6 +10,12 @@ uniform sampler2D texture0;
 uniform vec4 colDiffuse;
 // Scaled seconds when the renderer provides them; the grain also reseeds from the picture itself.
 uniform vec4 _Time;
+// Worked out once per camera frame from the picture: z of the levels is a seed taken from it, y of the
+// gain how far its brightness is lifted, and the bloom map holds, in red, the bright part of two rings of
+// samples round each point.
+uniform vec4 _FeedLevels;
+uniform vec4 _FeedGain;
+uniform sampler2D _GlowTex;
 
 out vec4 finalColor;
 
@@ -34,25 +40,6 @@ float grain(vec2 pixel, uint seed)
     return float(mixBits(p.x ^ mixBits(p.y ^ seed))) / 4294967295.0;
 }
 
-// The tube's brightness control reads the scene's mean brightness from a sparse grid. The same
-// samples seed the grain: a live camera's picture never repeats exactly, so neither does the grain.
-float sceneLight(out uint seed)
-{
-    float sum = 0.0;
-    seed = uint(_Time.y * 60.0);
-    for (int y = 0; y < 5; y++)
-    {
-        for (int x = 0; x < 5; x++)
-        {
-            vec3 c = texture(texture0, (vec2(x, y) + 0.5) / 5.0).rgb;
-            sum += luma(c);
-            seed = mixBits(seed ^ floatBitsToUint(c.r + c.g * 3.0 + c.b * 7.0));
-        }
-    }
-
-    return sum / 25.0;
-}
-
 void main()
 {
     vec2 uv = fragTexCoord;
@@ -68,8 +55,8 @@ void main()
     l += luma(texture(texture0, uv - vec2(0.0, r.y)).rgb) * 0.15;
 
     // The tube's brightness control: a dim scene is amplified more (up to four times), a bright one less.
-    uint seed;
-    float gain = clamp(0.35 / max(sceneLight(seed), 1e-3), 0.6, 4.0);
+    float gain = _FeedGain.y;
+    uint seed = mixBits(uint(_Time.y * 60.0) ^ uint(_FeedLevels.z));
     l *= gain;
 
     // Gain with a soft shoulder: dark areas come up a lot, bright ones saturate gently; a touch of
@@ -77,16 +64,7 @@ void main()
     float v = 1.0 - exp(-l * 3.0);
     v = mix(v, v * v * (3.0 - 2.0 * v), 0.5);
 
-    float bloom = 0.0;
-    for (int k = 0; k < 10; k++)
-    {
-        float a = float(k) * 0.6283 + 0.3;
-        vec2 dir = vec2(cos(a), sin(a)) * unit;
-        bloom += smoothstep(0.6, 1.0, luma(texture(texture0, uv + dir * 0.009).rgb) * gain) * 0.6;
-        bloom += smoothstep(0.6, 1.0, luma(texture(texture0, uv + dir * 0.022).rgb) * gain) * 0.4;
-    }
-
-    v += bloom / 10.0 * 0.45;
+    v += texture(_GlowTex, uv).r * 0.45;
 
     // Grain in clumps of about two screen pixels, strongest where the tube is starved of light.
     float n = grain(gl_FragCoord.xy * 0.5, seed) - 0.5;

@@ -8,6 +8,10 @@ in vec2 fragTexCoord;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
+// Worked out once per camera frame from the picture: x of the gain is how far its heat is lifted, and the
+// glow map holds, in red, the hot part of two rings of samples round each point.
+uniform vec4 _FeedGain;
+uniform sampler2D _GlowTex;
 
 out vec4 finalColor;
 
@@ -33,21 +37,6 @@ vec3 heatPalette(float t)
     return mix(stops[i], stops[i + 1], smoothstep(0.0, 1.0, x - float(i)));
 }
 
-// The picture's mean heat from a sparse grid, for automatic gain as a thermal camera ranges itself.
-float sceneHeat()
-{
-    float sum = 0.0;
-    for (int y = 0; y < 5; y++)
-    {
-        for (int x = 0; x < 5; x++)
-        {
-            sum += heatOf(texture(texture0, (vec2(x, y) + 0.5) / 5.0).rgb);
-        }
-    }
-
-    return sum / 25.0;
-}
-
 void main()
 {
     vec2 uv = fragTexCoord;
@@ -55,9 +44,9 @@ void main()
     // Sizes follow the picture's height, so the look is the same at any camera resolution.
     vec2 unit = vec2(size.y / size.x, 1.0);
 
-    // Ranged so the picture's mean lands in the cool third of the palette: a dim picture is raised (at
-    // most four times), a bright one lowered a little, and only the warmest parts burn.
-    float gain = clamp(0.33 / max(sceneHeat(), 1e-3), 0.7, 4.0);
+    // Ranged once per camera frame so the picture's mean lands in the cool third of the palette: a dim
+    // picture is raised (at most four times), a bright one lowered a little, and only the warmest parts burn.
+    float gain = _FeedGain.x;
 
     // A small tent blur: a thermal sensor has far fewer pixels than the camera.
     vec2 r = unit * 0.0035;
@@ -71,18 +60,8 @@ void main()
     soft += heatOf(texture(texture0, uv + vec2(r.x, -r.y)).rgb) * 0.0625;
     soft += heatOf(texture(texture0, uv + vec2(-r.x, r.y)).rgb) * 0.0625;
 
-    // Glow: the hot part of two rings of samples around the pixel.
-    float glow = 0.0;
-    for (int k = 0; k < 12; k++)
-    {
-        float a = float(k) * 0.5236;
-        vec2 dir = vec2(cos(a), sin(a)) * unit;
-        float near = heatOf(texture(texture0, uv + dir * 0.012).rgb);
-        float far = heatOf(texture(texture0, uv + dir * 0.028).rgb);
-        glow += smoothstep(0.55, 0.95, near * gain) * 0.6 + smoothstep(0.55, 0.95, far * gain) * 0.4;
-    }
-
-    glow /= 12.0;
+    // Glow: the hot part of two rings of samples around the pixel, soft enough to read from a small map.
+    float glow = texture(_GlowTex, uv).r;
 
     // Cameras rarely reach true black or white; stretch the usual range over the whole palette.
     float heat = smoothstep(0.04, 0.96, soft * gain);

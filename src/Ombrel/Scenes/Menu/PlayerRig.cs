@@ -123,6 +123,7 @@ public static class PlayerRig
             r.Mesh = FeedPlane.Build();
             r.Material = VisionMaterials.Default();
         });
+        plane.AddComponent<FeedMeter>();
         fit.AddComponent<FeedFit>(f =>
         {
             f.view = view;

@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# Regenerates every figure of the README's benchmark table in one run and prints the table in Markdown:
+# the engine-core benchmarks on a short job, rendering against a bare loop, camera frame to screen, and
+# the game screen against a bare loop with every vision mode against the normal look. Needs a display:
+# it starts its own virtual one (Xvfb) with Mesa's software OpenGL. About 8 minutes.
+# Usage: scripts/figures.sh [frames per game-screen look, default 300]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1 DOTNET_SKIP_FIRST_TIME_EXPERIENCE=1
+export LIBGL_ALWAYS_SOFTWARE=1
+frames=${1:-300}
+
+dotnet build bench/Ombrel.Benchmarks -c Release -nologo -v quiet >/dev/null
+bench="dotnet bench/Ombrel.Benchmarks/bin/Release/net10.0/Ombrel.Benchmarks.dll"
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+
+# Each run prints its table rows after "figure: ". BenchmarkDotNet finds the project from the repository root.
+for spec in "core core" "render render" "camera camera" "game720 game $frames 1280 720" "game1080 game $frames 1920 1080"; do
+  set -- $spec
+  name=$1; shift
+  echo "running $name..." >&2
+  xvfb-run -a -s "-screen 0 1920x1080x24" $bench "$@" >"$out/$name.log" 2>&1 \
+    || { echo "$name failed; its output:" >&2; tail -20 "$out/$name.log" >&2; }
+  sed -n 's/^figure: //p' "$out/$name.log" >"$out/$name.rows"
+  grep -q . "$out/$name.rows" || { echo "$name printed no figures; its output:" >&2; tail -20 "$out/$name.log" >&2; }
+done
+
+cpu=$(grep -m1 'model name' /proc/cpuinfo | cut -d: -f2- | sed 's/^ *//')
+echo
+echo "Measured on $(nproc) cores of $cpu, .NET $(dotnet --version), Release, $(date -u +%Y-%m-%d), by \`scripts/figures.sh\`:"
+echo
+echo "| Benchmark | Mean per frame | Allocated per frame |"
+echo "|---|---:|---:|"
+cat "$out"/core.rows "$out"/render.rows "$out"/camera.rows "$out"/game720.rows "$out"/game1080.rows
