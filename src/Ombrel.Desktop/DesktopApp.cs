@@ -1,4 +1,6 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
+using Ombrel.Desktop.Scripting;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
@@ -97,7 +99,9 @@ internal static class DesktopApp
         var fileCamera = options.CameraFile is { } cameraFile ? new FileCameraProvider(cameraFile, log) : null;
         var systems = EngineSystems.AddTo(runtime, new EngineDevices
         {
-            Input = new RaylibInputDevice(),
+            Input = options.Script is { } script
+                ? new ScriptedInput(new RaylibInputDevice(), script, () => runtime.Time.UnscaledTimeAsDouble, () => new Vector2(backend.ScreenWidth, backend.ScreenHeight))
+                : new RaylibInputDevice(),
             Sensors = new NoSensors(log),
             Cameras = CameraProviders(fileCamera, platform.Config, log),
             Audio = backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend(),
@@ -137,7 +141,10 @@ internal static class DesktopApp
             }
         }
 
-        if (start == 0)
+        // A capture (--frames) steps a fixed time per frame, so what is on screen at a given frame, and
+        // where an input script's steps land, must not depend on how fast the workers ran: it builds
+        // everything in frames, as the test harness does.
+        if (start == 0 && options.Frames is null)
         {
             LoadingScene.StartBackgroundWork();
         }

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Ombrel.Desktop.Scripting;
 using Ombrel.Engine.Diagnostics;
 
 namespace Ombrel.Desktop;
@@ -32,12 +33,13 @@ internal static class DesktopCommand
         var camera = new Option<string?>("--camera") { Description = "Camera to open by name (see the log's list of cameras)." };
         var cameraFile = new Option<string?>("--camera-file") { Description = "Play a video file (through ffmpeg) or show a picture as the camera, looping." };
         var deviceModel = new Option<string?>("--device-model") { Description = "Device model to report instead of this machine's." };
+        var inputScript = new Option<string?>("--input-script") { Description = "Replay the input in this file, a step a line: SECONDS VERB ARGUMENTS, e.g. \"1.0 press F12\", \"2.5 click 50% 88%\", \"3 wheel -1\" (verbs: press, hold, release, click, move, down, up, wheel)." };
         var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
             width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, fps, msaa, scene,
-            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel,
+            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel, inputScript,
         };
 
         root.SetAction(result =>
@@ -74,6 +76,17 @@ internal static class DesktopCommand
             {
                 Console.Error.WriteLine(problem);
                 return LaunchOptions.BadOptionExitCode;
+            }
+
+            if (result.GetValue(inputScript) is { } scriptPath)
+            {
+                if (InputScript.Load(scriptPath, out var scriptError) is not { } script)
+                {
+                    Console.Error.WriteLine(scriptError);
+                    return LaunchOptions.BadOptionExitCode;
+                }
+
+                options = options with { Script = script };
             }
 
             return DesktopApp.Run(options);

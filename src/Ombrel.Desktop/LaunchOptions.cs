@@ -1,10 +1,11 @@
+using Ombrel.Desktop.Scripting;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Platform.Simulated;
 
 namespace Ombrel.Desktop;
 
 /// <summary>What the user asked for on the command line.</summary>
-internal sealed class LaunchOptions
+internal sealed record LaunchOptions
 {
     /// <summary>The exit code of every refused command line.</summary>
     public const int BadOptionExitCode = 2;
@@ -60,6 +61,9 @@ internal sealed class LaunchOptions
     public string? CameraFile { get; init; }
 
     public string? DeviceModel { get; init; }
+
+    /// <summary>Input to replay over the window's own (--input-script).</summary>
+    public InputScript? Script { get; init; }
 
     public string? Validate()
     {

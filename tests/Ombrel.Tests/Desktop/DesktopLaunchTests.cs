@@ -119,6 +119,7 @@ public sealed class DesktopLaunchTests : IDisposable
     [InlineData("--host|simulated|--host-fail|Vibrate,Nope", "--host-fail: the host has no method 'Nope'.")]
     [InlineData("--fps|-1", "--fps needs a number from 0 (no cap) to 1000.")]
     [InlineData("--msaa|3", "--msaa takes 0, 2 or 4.")]
+    [InlineData("--input-script|/nonexistent/walk.txt", "--input-script: /nonexistent/walk.txt cannot be read")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'.")]
     [InlineData("--frames|1|--mute|--scene|nowhere", "There is no scene named 'nowhere'.")]
     public void Bad_options_are_refused_with_a_plain_message_and_exit_code_2(string args, string said)
@@ -129,6 +130,40 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.Contains(said, result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("System.", result.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_input_script_walks_the_real_window_from_the_loading_screen_into_the_game()
+    {
+        Directory.CreateDirectory(_dir);
+        var script = Path.Combine(_dir, "walk.txt");
+        // Continue, allow the camera, then Enter through the start screen and the catalogue.
+        File.WriteAllText(script, "# to the game\n3.0 click 50% 77%\n4.5 press Enter\n5.5 press Enter\n6.5 press Enter\n7.5 press Enter\n");
+
+        var result = DesktopProcess.Run(["--frames", "560", "--mute", "--input-script", script, "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")], TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == 0, result.Output);
+        Assert.Contains("Loading done", result.Output, StringComparison.Ordinal);
+        Assert.Contains("ITEM Service pistol", result.Output, StringComparison.Ordinal);
+        Assert.Contains("the width/height values are now meaningful", result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("1.0 press F12\nsoon press Enter\n", "line 2 ('soon press Enter'): it must start with a time")]
+    [InlineData("1.0 jump\n", "line 1 ('1.0 jump'): the second word must be one of press, hold")]
+    [InlineData("1.0 press Spaceship\n", "press takes one key name")]
+    [InlineData("2 click 50% 10\n", "click takes a point")]
+    [InlineData("2 wheel many\n", "wheel takes a number of notches")]
+    public void A_bad_input_script_names_its_line_and_exits_with_code_2(string text, string said)
+    {
+        Directory.CreateDirectory(_dir);
+        var script = Path.Combine(_dir, "bad.txt");
+        File.WriteAllText(script, text);
+
+        var result = DesktopProcess.Run(["--input-script", script, "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")], TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 2, $"exit {result.ExitCode}\n{result.Output}");
+        Assert.Contains(said, result.Output, StringComparison.Ordinal);
     }
 
     [Theory]

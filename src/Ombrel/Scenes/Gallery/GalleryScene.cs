@@ -221,8 +221,8 @@ public static class GalleryScene
     private static void Controls(Scene scene, ShotLoop shots)
     {
         var canvas = UiFactory.Canvas(scene, "Controls");
-        UiFactory.Text(canvas, "Title", "Ombrel — galerija", 46f, Vector2.Zero, Vector2.Zero, new Vector2(60f, 48f), new Vector2(900f, 60f));
-        UiFactory.Text(canvas, "Subtitle", "Službeni pištolj · čćšžđ ČĆŠŽĐ · municija 15/15", 26f, Vector2.Zero, Vector2.Zero, new Vector2(62f, 110f), new Vector2(1100f, 40f), color: new Color(0.78f, 0.8f, 0.84f));
+        UiFactory.Text(canvas, "Title", "Ombrel — gallery", 46f, Vector2.Zero, Vector2.Zero, new Vector2(60f, 48f), new Vector2(900f, 60f));
+        UiFactory.Text(canvas, "Subtitle", "Service pistol · ammunition 15/15", 26f, Vector2.Zero, Vector2.Zero, new Vector2(62f, 110f), new Vector2(1100f, 40f), color: new Color(0.78f, 0.8f, 0.84f));
 
         // Top right: the capture and system controls.
         IconKind[] top = [IconKind.Photo, IconKind.Record, IconKind.CameraSwitch, IconKind.Settings, IconKind.Back];
@@ -245,8 +245,8 @@ public static class GalleryScene
         // Bottom left: the vision modes as a toggle group.
         (IconKind Icon, string Label)[] modes =
         [
-            (IconKind.VisionDefault, "Obično"), (IconKind.VisionThermal, "Termalno"), (IconKind.VisionNight, "Noćno"),
-            (IconKind.VisionCrt, "CRT"), (IconKind.VisionInfrared, "Infracrveno"),
+            (IconKind.VisionDefault, "Normal"), (IconKind.VisionThermal, "Thermal"), (IconKind.VisionNight, "Night"),
+            (IconKind.VisionCrt, "CRT"), (IconKind.VisionInfrared, "Infrared"),
         ];
         var bar = UiFactory.Rect(canvas, "Vision Modes", new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(60f, -60f), new Vector2(1000f, 132f));
         var group = bar.AddComponent<ToggleGroup>();

@@ -1,0 +1,55 @@
+#!/usr/bin/env bash
+# Retakes the README's screenshots (docs/*.jpg) with the real game at 1280 × 720, replaying input
+# scripts frame by frame, so every picture is the same on every run: full resolution, no pointer, no
+# host test banner (the game runs as on the desktop, with the demo camera).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+export LIBGL_ALWAYS_SOFTWARE=${LIBGL_ALWAYS_SOFTWARE:-1}
+for tool in xvfb-run ffmpeg; do
+  command -v "$tool" >/dev/null || { echo "$tool is needed (apt-get install xvfb ffmpeg)" >&2; exit 1; }
+done
+dotnet build src/Ombrel.Desktop -c Release -nologo -v quiet >/dev/null
+exe=src/Ombrel.Desktop/bin/Release/net10.0/Ombrel.dll
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+# Continue on the loading screen; Enter allows the camera (asked on the first launch), opens the
+# catalogue, then takes the weapon on show into the game.
+to_start='3.0 click 50% 77%
+4.5 press Enter'
+to_select="$to_start
+5.5 press Enter
+6.5 press Enter"
+to_game="$to_select
+7.5 press Enter"
+# The eye folds out the vision bar; the pointer then moves off so no tooltip shows.
+bar="$to_game
+9.0 click 5.4% 88.6%
+9.3 move 50% 40%"
+
+# shot NAME FRAMES SCRIPT [game options...]
+shot() {
+  local name=$1 frames=$2 script=$3
+  shift 3
+  printf '%s\n' "$script" >"$work/$name.txt"
+  rm -rf "$work/data" "$work/settings.json"
+  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$exe" --width 1280 --height 720 --frames "$frames" --mute --seed 7 \
+    --data-dir "$work/data" --settings-file "$work/settings.json" --input-script "$work/$name.txt" \
+    --screenshot "$work/$name.png" "$@" >"$work/$name.log" 2>&1 || { cat "$work/$name.log" >&2; exit 1; }
+  ffmpeg -v error -y -i "$work/$name.png" -q:v 3 "docs/$name.jpg"
+  echo "docs/$name.jpg"
+}
+
+shot start 320 "$to_start"
+shot select 460 "$to_select"
+shot game 600 "$to_game"
+shot vision-modes 600 "$bar"
+modes=(default:12.5% thermal:20.3% night:28.2% crt:36% infrared:43.8%)
+for m in "${modes[@]}"; do
+  shot "vision-${m%%:*}" 700 "$bar
+10.0 click ${m#*:} 88.6%
+10.3 move 50% 40%
+10.5 click 5.4% 88.6%
+10.8 move 50% 40%"
+done
+shot gallery 240 "" --scene gallery

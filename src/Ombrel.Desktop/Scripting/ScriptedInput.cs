@@ -1,0 +1,133 @@
+using System.Numerics;
+using Ombrel.Engine.Input;
+
+namespace Ombrel.Desktop.Scripting;
+
+/// <summary>
+/// The window's own input with an input script's steps laid over it: a key or button reads down when
+/// either says so, and once the script has placed the pointer its position is the script's. Steps fall
+/// due by unscaled game time, so with a fixed frame time (--frames) a replay is exact.
+/// </summary>
+internal sealed class ScriptedInput : IInputDevice
+{
+    // A tap lasts long enough for every reader of "went down this frame" and "came up" to see it.
+    private const int TapPolls = 3;
+
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+
+    private readonly IInputDevice _inner;
+    private readonly IReadOnlyList<InputScriptStep> _steps;
+    private readonly Func<double> _now;
+    private readonly Func<Vector2> _windowSize;
+    private readonly bool[] _held = new bool[KeyCount];
+    private readonly int[] _tapLeft = new int[KeyCount];
+    private int _next;
+    private bool _buttonHeld;
+    private int _clickLeft;
+    private Vector2? _pointer;
+    private Vector2 _delta;
+    private Vector2 _wheel;
+
+    public ScriptedInput(IInputDevice inner, InputScript script, Func<double> now, Func<Vector2> windowSize)
+    {
+        _inner = inner;
+        _steps = script.Steps;
+        _now = now;
+        _windowSize = windowSize;
+    }
+
+    /// <summary>True once every step has been played.</summary>
+    public bool Finished => _next >= _steps.Count;
+
+    public Vector2 PointerPosition => _pointer ?? _inner.PointerPosition;
+
+    public Vector2 PointerDelta => _inner.PointerDelta + _delta;
+
+    public Vector2 WheelDelta => _inner.WheelDelta + _wheel;
+
+    public bool HasFocus => _inner.HasFocus;
+
+    public bool PointerLocked => _inner.PointerLocked;
+
+    public void Poll()
+    {
+        _inner.Poll();
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_tapLeft[i] > 0)
+            {
+                _tapLeft[i]--;
+            }
+        }
+
+        if (_clickLeft > 0)
+        {
+            _clickLeft--;
+        }
+
+        _delta = Vector2.Zero;
+        _wheel = Vector2.Zero;
+        var now = _now();
+        while (_next < _steps.Count && _steps[_next].Time <= now + 1e-9)
+        {
+            Apply(_steps[_next++]);
+        }
+    }
+
+    public bool IsKeyDown(Key key)
+    {
+        var i = (int)key;
+        return _inner.IsKeyDown(key) || (i >= 0 && i < KeyCount && (_held[i] || _tapLeft[i] > 0));
+    }
+
+    public bool IsMouseButtonDown(MouseButton button)
+        => _inner.IsMouseButtonDown(button) || (button == MouseButton.Left && (_buttonHeld || _clickLeft > 0));
+
+    public void RequestPointerLock(bool locked) => _inner.RequestPointerLock(locked);
+
+    private void Apply(InputScriptStep step)
+    {
+        switch (step.Verb)
+        {
+            case InputScriptVerb.Press:
+                _tapLeft[(int)step.Key] = TapPolls;
+                break;
+            case InputScriptVerb.Hold:
+                _held[(int)step.Key] = true;
+                break;
+            case InputScriptVerb.Release:
+                _held[(int)step.Key] = false;
+                _tapLeft[(int)step.Key] = 0;
+                break;
+            case InputScriptVerb.Click:
+                MoveTo(step);
+                _clickLeft = TapPolls;
+                break;
+            case InputScriptVerb.Move:
+                MoveTo(step);
+                break;
+            case InputScriptVerb.Down:
+                if (!float.IsNaN(step.X))
+                {
+                    MoveTo(step);
+                }
+
+                _buttonHeld = true;
+                break;
+            case InputScriptVerb.Up:
+                _buttonHeld = false;
+                _clickLeft = 0;
+                break;
+            case InputScriptVerb.Wheel:
+                _wheel.Y += step.Amount;
+                break;
+        }
+    }
+
+    private void MoveTo(InputScriptStep step)
+    {
+        var to = step.Relative ? new Vector2(step.X, step.Y) * _windowSize() : new Vector2(step.X, step.Y);
+        _delta += to - PointerPosition;
+        _pointer = to;
+    }
+}
