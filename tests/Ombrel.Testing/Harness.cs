@@ -117,6 +117,9 @@ public sealed class Harness : IDisposable
     /// <summary>Copies of engine textures and meshes the real window's renderer holds; (0, 0) headless.</summary>
     public (int Textures, int Meshes) GpuCopies => _window?.GpuCopies ?? (0, 0);
 
+    /// <summary>Copies the real window's renderer has made so far (first uploads and uploads after a release).</summary>
+    public (int Textures, int Meshes) GpuCopiesMade => _window?.GpuCopiesMade ?? (0, 0);
+
     /// <summary>Scripted keys, buttons and pointer, read by the input system at the start of each frame.</summary>
     public ScriptedInputDevice Input { get; }
 

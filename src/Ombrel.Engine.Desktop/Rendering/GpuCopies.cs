@@ -21,6 +21,9 @@ internal sealed class GpuCopies<T>(Action<T> unload) : IDisposable
     /// <summary>Copies on the graphics card now.</summary>
     public int Count => _live.Count;
 
+    /// <summary>Copies made so far (an asset's first upload, or its upload after a release).</summary>
+    public int Made { get; private set; }
+
     /// <summary>The live copy this cache made for an asset, or null when it has none (or another cache's).</summary>
     public Copy? Find(object? gpuCopy) => gpuCopy is Copy c && c.Owner == this && !c.IsFreed ? c : null;
 
@@ -28,6 +31,7 @@ internal sealed class GpuCopies<T>(Action<T> unload) : IDisposable
     {
         var copy = new Copy(this, asset, gpu, version);
         _live.Add(copy);
+        Made++;
         return copy;
     }
 

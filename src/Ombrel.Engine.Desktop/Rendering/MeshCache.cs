@@ -21,6 +21,9 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Copies of engine meshes on the graphics card.</summary>
     public int Count => _copies.Count;
 
+    /// <summary>Copies made so far: first uploads, and uploads again after a release.</summary>
+    public int Made => _copies.Made;
+
     /// <summary>The GPU meshes for each sub-mesh of <paramref name="mesh"/>.</summary>
     public Mesh[][] Get(EngineMesh mesh)
     {

@@ -96,6 +96,9 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     /// <summary>Copies of engine textures and meshes on the graphics card.</summary>
     internal (int Textures, int Meshes) GpuCopies => (_textures.Count, _meshes.Count);
 
+    /// <summary>Copies of engine textures and meshes made so far.</summary>
+    internal (int Textures, int Meshes) GpuCopiesMade => (_textures.Made, _meshes.Made);
+
     /// <summary>The loaded font, for measuring text.</summary>
     public FontCache Fonts => _fonts;
 

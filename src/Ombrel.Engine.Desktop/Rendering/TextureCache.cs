@@ -29,6 +29,9 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Copies of engine textures on the graphics card (the two built-in ones not counted).</summary>
     public int Count => _copies.Count;
 
+    /// <summary>Copies made so far: first uploads, and uploads again after a release.</summary>
+    public int Made => _copies.Made;
+
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture is null)
