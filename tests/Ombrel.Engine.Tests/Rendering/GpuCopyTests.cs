@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Desktop.Rendering;
 using Ombrel.Engine.Imaging;
@@ -126,4 +127,49 @@ public sealed class GpuCopyTests(GpuFixture gpu)
         });
         Assert.Equal((before.Textures - 1, before.Meshes), gpu.GpuCopies);
     }
+
+    [Fact]
+    public void A_texture_dropped_without_a_release_loses_its_copy_once_it_has_been_collected()
+    {
+        var target = new RenderTexture(Size, Size);
+        var (dropped, copy) = ShowUnownedTexture(target);
+        gpu.Show(s => View(s, target));
+        var before = gpu.GpuCopies;
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(dropped.TryGetTarget(out _));
+        gpu.Invoke(() =>
+        {
+            // Dead assets are looked for every 600 frames.
+            for (var i = 0; i < 600; i++)
+            {
+                gpu.Runtime.RunFrame(1.0 / 60.0);
+            }
+
+            return 0;
+        });
+        Assert.True(copy.IsFreed);
+        Assert.True(gpu.GpuCopies.Textures < before.Textures, $"{gpu.GpuCopies} after {before}");
+    }
+
+    // Made outside any scene build, so no scene releases it; only the scene shown holds it.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private (WeakReference<Texture2D> Texture, GpuCopies<RlTexture>.Copy Copy) ShowUnownedTexture(RenderTexture target)
+    {
+        // The build list keeps every builder, so the builder reaches the texture through a box it empties.
+        var box = new StrongBox<Texture2D?>(new Texture2D(Filled(4, 4, 99), "dropped"));
+        var texture = new WeakReference<Texture2D>(box.Value!);
+        var shown = box.Value!;
+        gpu.Show(s =>
+        {
+            View(s, target);
+            Quad(s, SharedMesh, box.Value!, 0f);
+            box.Value = null;
+        });
+        return (texture, CopyOf(shown));
+    }
+
+    // A method of its own, so its closure is not the one the build list keeps.
+    private GpuCopies<RlTexture>.Copy CopyOf(Texture2D texture) => gpu.Invoke(() => (GpuCopies<RlTexture>.Copy)texture.GpuCopy!);
 }
