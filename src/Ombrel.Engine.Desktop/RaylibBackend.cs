@@ -205,6 +205,12 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    /// <summary>Copies of engine textures and meshes the renderer holds on the graphics card.</summary>
+    internal (int Textures, int Meshes) GpuCopies => _renderer?.GpuCopies ?? (0, 0);
+
+    /// <summary>Copies of engine textures and meshes made so far: first uploads, and uploads again after a release.</summary>
+    internal (int Textures, int Meshes) GpuCopiesMade => _renderer?.GpuCopiesMade ?? (0, 0);
+
     /// <summary>Measures UI text with the font the window draws with.</summary>
     public Ombrel.Engine.UI.IUiTextMeasurer TextMeasurer => (_renderer ?? throw new InvalidOperationException("Not attached.")).TextMeasurer;
 

@@ -105,6 +105,9 @@ public sealed class GpuFixture : IDisposable
 
     public Ombrel.Engine.Imaging.Image Read(RenderTexture texture) => Invoke(() => Backend.ReadPixels(texture));
 
+    /// <summary>Copies of engine textures and meshes the renderer holds on the graphics card.</summary>
+    public (int Textures, int Meshes) GpuCopies => Invoke(() => Backend.GpuCopies);
+
     public void Dispose()
     {
         Invoke(() =>

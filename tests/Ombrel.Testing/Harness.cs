@@ -2,6 +2,7 @@ using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Desktop;
 using Ombrel.Engine.Desktop.Imaging;
 using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Input;
@@ -30,6 +31,9 @@ public sealed class Harness : IDisposable
 {
     private readonly bool _ownsDirectory;
     private readonly ErrorCheck _errors = new();
+    private readonly HeadlessBackend? _headless;
+    private readonly RaylibBackend? _window;
+    private readonly VirtualDisplay? _display;
     private bool _disposed;
 
     private Harness(HarnessOptions options, IEnumerable<SceneDefinition> scenes)
@@ -53,10 +57,20 @@ public sealed class Harness : IDisposable
         Paths = AppPaths.Resolve(Path.Combine(TempDirectory, "config", "settings.json"), Path.Combine(TempDirectory, "data"));
         Paths.EnsureCreated();
         RaylibJpegDecoder.Install();
-        Backend = new HeadlessBackend(options.ScreenWidth, options.ScreenHeight) { SupportsImageEffects = options.SupportsImageEffects };
+        IBackend backend;
+        if (options.RealWindow)
+        {
+            _display = VirtualDisplay.Ensure();
+            backend = _window = new RaylibBackend(new DesktopOptions { Width = options.ScreenWidth, Height = options.ScreenHeight, Hidden = true, Mute = true, VSync = false });
+        }
+        else
+        {
+            backend = _headless = new HeadlessBackend(options.ScreenWidth, options.ScreenHeight) { SupportsImageEffects = options.SupportsImageEffects };
+        }
+
         Runtime = new Runtime(new RuntimeOptions
         {
-            Backend = Backend,
+            Backend = backend,
             Log = log,
             Paths = Paths,
             Settings = new SettingsStore(Paths.SettingsFile, log),
@@ -73,6 +87,7 @@ public sealed class Harness : IDisposable
             Cameras = [Cameras],
             Audio = options.AudioBackend ?? Audio,
             Picker = options.Picker,
+            TextMeasurer = _window?.TextMeasurer,
         });
         Systems.Cameras.Model = options.DeviceModel;
         foreach (var s in scenes)
@@ -97,7 +112,13 @@ public sealed class Harness : IDisposable
 
     public Runtime Runtime { get; }
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => _headless ?? throw new InvalidOperationException("This harness draws in a real window.");
+
+    /// <summary>Copies of engine textures and meshes the real window's renderer holds; (0, 0) headless.</summary>
+    public (int Textures, int Meshes) GpuCopies => _window?.GpuCopies ?? (0, 0);
+
+    /// <summary>Copies the real window's renderer has made so far (first uploads and uploads after a release).</summary>
+    public (int Textures, int Meshes) GpuCopiesMade => _window?.GpuCopiesMade ?? (0, 0);
 
     /// <summary>Scripted keys, buttons and pointer, read by the input system at the start of each frame.</summary>
     public ScriptedInputDevice Input { get; }
@@ -218,6 +239,7 @@ public sealed class Harness : IDisposable
     {
         _disposed = true;
         Runtime.Dispose();
+        _display?.Dispose();
         if (_ownsDirectory)
         {
             try

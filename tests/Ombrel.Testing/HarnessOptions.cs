@@ -17,6 +17,12 @@ public sealed record HarnessOptions
 
     public bool SupportsImageEffects { get; init; } = true;
 
+    /// <summary>
+    /// Draw every frame in a real hidden window of the screen size (needs a display, and no other window
+    /// open in the process) instead of the headless backend; see <see cref="Harness.GpuCopies"/>.
+    /// </summary>
+    public bool RealWindow { get; init; }
+
     /// <summary>Use this folder instead of a fresh temporary one (kept afterwards), to test restarts.</summary>
     public string? Directory { get; init; }
 

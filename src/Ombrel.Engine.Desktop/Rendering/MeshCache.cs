@@ -7,6 +7,7 @@ namespace Ombrel.Engine.Desktop.Rendering;
 /// <summary>
 /// GPU copies of engine meshes, one or more per sub-mesh, uploaded on first use and again after a
 /// change. Sub-meshes with more vertices than 16-bit indices reach are split into unindexed chunks.
+/// A copy goes when its mesh is released.
 /// </summary>
 internal sealed class MeshCache : IDisposable
 {
@@ -15,19 +16,21 @@ internal sealed class MeshCache : IDisposable
     // A chunk must hold whole triangles.
     private const int ChunkVertices = 65535 - (65535 % 3);
 
-    private readonly Dictionary<EngineMesh, (Mesh[][] Gpu, int Version)> _uploaded = [];
+    private readonly GpuCopies<Mesh[][]> _copies = new(Unload);
+
+    /// <summary>Copies of engine meshes on the graphics card.</summary>
+    public int Count => _copies.Count;
+
+    /// <summary>Copies made so far: first uploads, and uploads again after a release.</summary>
+    public int Made => _copies.Made;
 
     /// <summary>The GPU meshes for each sub-mesh of <paramref name="mesh"/>.</summary>
     public Mesh[][] Get(EngineMesh mesh)
     {
-        if (_uploaded.TryGetValue(mesh, out var entry))
+        var copy = _copies.Find(mesh.GpuCopy);
+        if (copy is not null && copy.Version == mesh.Version)
         {
-            if (entry.Version == mesh.Version)
-            {
-                return entry.Gpu;
-            }
-
-            Unload(entry.Gpu);
+            return copy.Gpu;
         }
 
         var gpu = new Mesh[mesh.SubMeshCount][];
@@ -36,19 +39,24 @@ internal sealed class MeshCache : IDisposable
             gpu[s] = Upload(mesh, mesh.GetTriangles(s));
         }
 
-        _uploaded[mesh] = (gpu, mesh.Version);
+        if (copy is null)
+        {
+            mesh.GpuCopy = _copies.Add(mesh, gpu, mesh.Version);
+        }
+        else
+        {
+            Unload(copy.Gpu);
+            copy.Gpu = gpu;
+            copy.Version = mesh.Version;
+        }
+
         return gpu;
     }
 
-    public void Dispose()
-    {
-        foreach (var (gpu, _) in _uploaded.Values)
-        {
-            Unload(gpu);
-        }
+    /// <summary>Start of a frame: frees the copies of meshes released since the last one.</summary>
+    public void FreeReleased() => _copies.FreeReleased();
 
-        _uploaded.Clear();
-    }
+    public void Dispose() => _copies.Dispose();
 
     private static void Unload(Mesh[][] gpu)
     {

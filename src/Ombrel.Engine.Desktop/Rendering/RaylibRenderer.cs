@@ -66,6 +66,9 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         _time = runtime.Time.Time;
+        // Nothing is batched yet, so no pending draw still names a copy freed here.
+        _textures.FreeReleased();
+        _meshes.FreeReleased();
         Collect(runtime);
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         if (!FirstScreenCameraClears())
@@ -92,6 +95,12 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
 
     /// <summary>Measures UI text with the drawn font.</summary>
     public IUiTextMeasurer TextMeasurer { get; }
+
+    /// <summary>Copies of engine textures and meshes on the graphics card.</summary>
+    internal (int Textures, int Meshes) GpuCopies => (_textures.Count, _meshes.Count);
+
+    /// <summary>Copies of engine textures and meshes made so far.</summary>
+    internal (int Textures, int Meshes) GpuCopiesMade => (_textures.Made, _meshes.Made);
 
     /// <summary>The loaded font, for measuring text.</summary>
     public FontCache Fonts => _fonts;

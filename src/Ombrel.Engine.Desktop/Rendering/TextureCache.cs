@@ -6,10 +6,13 @@ using EngineTextureWrap = Ombrel.Engine.Rendering.TextureWrap;
 
 namespace Ombrel.Engine.Desktop.Rendering;
 
-/// <summary>GPU copies of engine textures; a changed texture of the same size is updated in place (camera frames).</summary>
+/// <summary>
+/// GPU copies of engine textures, one per texture: a changed texture of the same size is updated in
+/// place (camera frames), a new size replaces the copy. A copy goes when its texture is released.
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int Version)> _uploaded = [];
+    private readonly GpuCopies<Texture2D> _copies = new(Raylib.UnloadTexture);
 
     public TextureCache()
     {
@@ -23,6 +26,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>A soft round sprite, for particles without a texture.</summary>
     public Texture2D SoftDot { get; }
 
+    /// <summary>Copies of engine textures on the graphics card (the two built-in ones not counted).</summary>
+    public int Count => _copies.Count;
+
+    /// <summary>Copies made so far: first uploads, and uploads again after a release.</summary>
+    public int Made => _copies.Made;
+
     public Texture2D Get(EngineTexture? texture)
     {
         if (texture is null)
@@ -30,43 +39,46 @@ internal sealed class TextureCache : IDisposable
             return White;
         }
 
-        if (_uploaded.TryGetValue(texture, out var entry))
+        var copy = _copies.Find(texture.GpuCopy);
+        if (copy is null)
         {
-            if (entry.Version == texture.Version)
-            {
-                return entry.Gpu;
-            }
-
-            if (entry.Gpu.Width == texture.Width && entry.Gpu.Height == texture.Height && entry.Gpu.Mipmaps == 1)
-            {
-                unsafe
-                {
-                    fixed (byte* p = texture.Image.Pixels)
-                    {
-                        Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
-                    }
-                }
-
-                _uploaded[texture] = (entry.Gpu, texture.Version);
-                return entry.Gpu;
-            }
-
-            Raylib.UnloadTexture(entry.Gpu);
+            var fresh = Upload(texture.Image, texture.Filter, texture.Wrap);
+            texture.GpuCopy = _copies.Add(texture, fresh, texture.Version);
+            return fresh;
         }
 
-        var gpu = Upload(texture.Image, texture.Filter, texture.Wrap);
-        _uploaded[texture] = (gpu, texture.Version);
-        return gpu;
+        if (copy.Version == texture.Version)
+        {
+            return copy.Gpu;
+        }
+
+        var gpu = copy.Gpu;
+        if (gpu.Width == texture.Width && gpu.Height == texture.Height && gpu.Mipmaps == 1)
+        {
+            unsafe
+            {
+                fixed (byte* p = texture.Image.Pixels)
+                {
+                    Rlgl.UpdateTexture(gpu.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, p);
+                }
+            }
+        }
+        else
+        {
+            Raylib.UnloadTexture(gpu);
+            copy.Gpu = Upload(texture.Image, texture.Filter, texture.Wrap);
+        }
+
+        copy.Version = texture.Version;
+        return copy.Gpu;
     }
+
+    /// <summary>Start of a frame: frees the copies of textures released since the last one.</summary>
+    public void FreeReleased() => _copies.FreeReleased();
 
     public void Dispose()
     {
-        foreach (var (gpu, _) in _uploaded.Values)
-        {
-            Raylib.UnloadTexture(gpu);
-        }
-
-        _uploaded.Clear();
+        _copies.Dispose();
         Raylib.UnloadTexture(White);
         Raylib.UnloadTexture(SoftDot);
     }

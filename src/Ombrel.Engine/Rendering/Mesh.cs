@@ -1,15 +1,24 @@
 using System.Numerics;
+using Ombrel.Engine.Scenes;
 
 namespace Ombrel.Engine.Rendering;
 
 /// <summary>
 /// Geometry built in code. Triangles are index triples wound clockwise as seen from the front (the
 /// front normal is (B − A) × (C − A) in the engine's left-handed frame). Bump <see cref="MarkChanged"/>
-/// after editing the arrays so renderers upload them again.
+/// after editing the arrays so renderers upload them again. A mesh made while a scene is being built
+/// belongs to that scene, and its GPU copy goes when the scene unloads, unless it is <see cref="IsShared"/>;
+/// <see cref="Release"/> lets it go earlier.
 /// </summary>
-public sealed class Mesh
+public sealed class Mesh : IGpuAsset
 {
-    public Mesh(string name = "mesh") => Name = name;
+    private IGpuCopy? _gpuCopy;
+
+    public Mesh(string name = "mesh")
+    {
+        Name = name;
+        Scene.Building?.Own(this);
+    }
 
     public string Name { get; set; }
 
@@ -92,7 +101,20 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    /// <summary>Used across scenes (a static cache's): the scene being built when it was made does not release it.</summary>
+    public bool IsShared { get; set; }
+
+    /// <summary>Set by the backend when it uploads; engine code never needs it.</summary>
+    internal IGpuCopy? GpuCopy
+    {
+        get => Volatile.Read(ref _gpuCopy);
+        set => Volatile.Write(ref _gpuCopy, value);
+    }
+
     public void MarkChanged() => Version++;
+
+    /// <summary>Frees the GPU copy. The arrays stay: drawn again, the mesh is uploaded again.</summary>
+    public void Release() => Interlocked.Exchange(ref _gpuCopy, null)?.Free();
 
     /// <summary>Face normals averaged per vertex, from the current triangles.</summary>
     public void RecalculateNormals()

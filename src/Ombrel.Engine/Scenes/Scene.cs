@@ -1,14 +1,20 @@
 using Ombrel.Engine.Core;
+using Ombrel.Engine.Rendering;
 
 namespace Ombrel.Engine.Scenes;
 
 /// <summary>
 /// A set of root objects built by a <see cref="SceneDefinition"/>. While it is being built (or held back
-/// after a background load) it is not live: its components do not run and it is not drawn.
+/// after a background load) it is not live: its components do not run and it is not drawn. The textures
+/// and meshes made while it is built are its own: their GPU copies are released when it unloads.
 /// </summary>
 public sealed class Scene
 {
+    [ThreadStatic]
+    private static Scene? _building;
+
     private readonly List<GameObject> _roots = [];
+    private readonly List<IGpuAsset> _owned = [];
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
@@ -48,6 +54,35 @@ public sealed class Scene
         => Hierarchy.FindFirst(_roots, name, static (go, n) => go.Name == n, activeOnly: false);
 
     public override string ToString() => $"Scene '{Name}' ({BuildIndex})";
+
+    /// <summary>The scene whose build code is running on this thread, if any.</summary>
+    internal static Scene? Building => _building;
+
+    /// <summary>Makes this the scene being built on this thread; returns the one it replaces, for <see cref="EndBuild"/>.</summary>
+    internal Scene? BeginBuild()
+    {
+        var previous = _building;
+        _building = this;
+        return previous;
+    }
+
+    internal static void EndBuild(Scene? previous) => _building = previous;
+
+    internal void Own(IGpuAsset asset) => _owned.Add(asset);
+
+    /// <summary>Releases the GPU copies of what this scene made, shared assets excepted.</summary>
+    internal void ReleaseOwned()
+    {
+        foreach (var asset in _owned)
+        {
+            if (!asset.IsShared)
+            {
+                asset.Release();
+            }
+        }
+
+        _owned.Clear();
+    }
 
     internal void AddRoot(GameObject go)
     {

@@ -127,6 +127,7 @@ public sealed class SceneManager
                 continue;
             }
 
+            var previous = op.Scene.BeginBuild();
             try
             {
                 if (op.Steps.MoveNext())
@@ -145,6 +146,10 @@ public sealed class SceneManager
                 op.IsBuilt = true;
                 op.Failed = true;
                 op.Progress = 0.9f;
+            }
+            finally
+            {
+                Scene.EndBuild(previous);
             }
         }
     }
@@ -181,6 +186,7 @@ public sealed class SceneManager
         var def = _pendingLoad;
         _pendingLoad = null;
         var scene = new Scene(_runtime, def.Name, IndexOf(def.Name));
+        var previous = scene.BeginBuild();
         try
         {
             foreach (var _ in def.Build(scene))
@@ -191,12 +197,17 @@ public sealed class SceneManager
         catch (Exception ex)
         {
             _runtime.ReportException(ex, $"building scene '{def.Name}'");
+            scene.ReleaseOwned();
             if (rethrow)
             {
                 throw;
             }
 
             return;
+        }
+        finally
+        {
+            Scene.EndBuild(previous);
         }
 
         Activate(scene);
@@ -253,5 +264,8 @@ public sealed class SceneManager
         {
             system.SceneUnloaded(scene);
         }
+
+        // After the systems, which may still read the scene's meshes as it goes.
+        scene.ReleaseOwned();
     }
 }

@@ -6,8 +6,9 @@ namespace Ombrel.Engine.Video;
 /// <summary>
 /// A live camera picture as an engine texture. Until the first frame arrives it is a black
 /// <see cref="PlaceholderSize"/>-pixel square, so callers wait for a real size before laying out around
-/// it. Each new frame swaps the texture's image (same size: the renderer updates the GPU copy in place).
-/// A stopped or failed camera keeps showing its last frame.
+/// it. Each new frame swaps the texture's image, and the renderer keeps one GPU copy for it: a frame of
+/// the same size updates it in place, a new size replaces it. A stopped or failed camera keeps showing
+/// its last frame; a disposed one frees the copy.
 /// </summary>
 public sealed class CameraTexture : IDisposable
 {
@@ -92,7 +93,7 @@ public sealed class CameraTexture : IDisposable
         CloseSource();
     }
 
-    /// <summary>Stops and leaves the camera system.</summary>
+    /// <summary>Stops, leaves the camera system and frees the texture's GPU copy.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -103,6 +104,7 @@ public sealed class CameraTexture : IDisposable
         Stop();
         _disposed = true;
         _system.Forget(this);
+        Texture.Release();
     }
 
     // Main thread, start of the frame: at most one new image per frame, the newest.

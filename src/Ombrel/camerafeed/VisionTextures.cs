@@ -15,18 +15,21 @@ public static class VisionTextures
     {
         Wrap = TextureWrap.Repeat,
         Filter = TextureFilter.Bilinear,
+        IsShared = true,
     });
 
     private static readonly Lazy<Texture2D> SharedMask = new(() => new Texture2D(BinocularMaskImage(), "binocular mask")
     {
         Wrap = TextureWrap.Clamp,
         Filter = TextureFilter.Bilinear,
+        IsShared = true,
     });
 
     private static readonly Lazy<Texture2D> SharedScan = new(() => new Texture2D(ScanLineImage(), "infrared scan")
     {
         Wrap = TextureWrap.Repeat,
         Filter = TextureFilter.Bilinear,
+        IsShared = true,
     });
 
     /// <summary>Tileable per-texel grain, grey around mid value, for <see cref="Nightvision._NoiseTex"/>.</summary>

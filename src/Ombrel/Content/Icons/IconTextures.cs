@@ -33,7 +33,7 @@ public static class IconTextures
         {
             if (!Cache.TryGetValue((kind, size), out var texture))
             {
-                texture = new Texture2D(Icons.Render(kind, size), kind.ToString()) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Trilinear };
+                texture = new Texture2D(Icons.Render(kind, size), kind.ToString()) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Trilinear, IsShared = true };
                 Cache[(kind, size)] = texture;
             }
 

@@ -58,7 +58,13 @@ public static class WeaponMaterials
     {
         lock (Sync)
         {
-            return slot ??= TextureLibrary.Create(kind);
+            if (slot is null)
+            {
+                slot = TextureLibrary.Create(kind);
+                slot.IsShared = true;
+            }
+
+            return slot;
         }
     }
 }

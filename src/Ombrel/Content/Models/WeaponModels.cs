@@ -78,6 +78,8 @@ public static class WeaponModels
     private static WeaponModel Make(int number, (string Name, Func<Mesh> Build, Vector3? Muzzle, Func<Material>[] Materials) entry)
     {
         var mesh = entry.Build();
+        // Kept for the process: no scene that happens to be building first may release it.
+        mesh.IsShared = true;
         var (min, max) = mesh.Bounds;
         var size = max - min;
         var materials = new Material[entry.Materials.Length];

@@ -56,7 +56,7 @@ public static class UiSprites
         {
             if (!Cache.TryGetValue(key, out var texture))
             {
-                texture = new Texture2D(make(), key) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+                texture = new Texture2D(make(), key) { Wrap = TextureWrap.Clamp, Filter = TextureFilter.Bilinear, IsShared = true };
                 Cache[key] = texture;
             }
 
