@@ -33,7 +33,7 @@ internal static class DesktopCommand
         var camera = new Option<string?>("--camera") { Description = "Camera to open by name (see the log's list of cameras)." };
         var cameraFile = new Option<string?>("--camera-file") { Description = "Play a video file (through ffmpeg) or show a picture as the camera, looping." };
         var deviceModel = new Option<string?>("--device-model") { Description = "Device model to report instead of this machine's." };
-        var inputScript = new Option<string?>("--input-script") { Description = "Replay the input in this file, a step a line: SECONDS VERB ARGUMENTS, e.g. \"1.0 press F12\", \"2.5 click 50% 88%\", \"3 wheel -1\" (verbs: press, hold, release, click, move, down, up, wheel)." };
+        var inputScript = new Option<string?>("--input-script") { Description = "Replay the input in this file, a step a line: SECONDS VERB ARGUMENTS, e.g. \"1.0 press F12\", \"1.5 hold Space 1.0\", \"2.5 click 50% 88%\", \"3 drag 40% 50% 60% 50% 0.5\" (verbs: press, hold, release, click, drag, move, down, up, wheel)." };
         var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")

@@ -6,7 +6,7 @@ namespace Ombrel.Desktop.Scripting;
 
 /// <summary>
 /// A replayable list of input, one step a line: "SECONDS VERB ARGUMENTS", e.g. "1.0 press F12",
-/// "2.5 click 50% 88%", "3 wheel -1". Blank lines and lines starting with # are skipped. Steps are kept
+/// "1.5 hold Space 1.0", "2.5 click 50% 88%", "3 drag 40% 50% 60% 50% 0.5", "4 wheel -1". Blank lines and lines starting with # are skipped. Steps are kept
 /// in time order; equal times keep their order in the file.
 /// </summary>
 internal sealed class InputScript
@@ -84,12 +84,28 @@ internal sealed class InputScript
         switch (verb)
         {
             case InputScriptVerb.Press or InputScriptVerb.Hold or InputScriptVerb.Release:
-                if (args.Length != 1 || !Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || int.TryParse(args[0], out _))
+                var seconds = 0f;
+                if (args.Length is < 1 or > 2 || !Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || int.TryParse(args[0], out _))
                 {
                     return $"{words[1]} takes one key name, such as Enter, Escape, F12, A or Left.";
                 }
 
-                step = new InputScriptStep(time, verb, key, 0f, 0f, false, 0f, number);
+                if (args.Length == 2 && (verb != InputScriptVerb.Hold || !TryPositive(args[1], out seconds)))
+                {
+                    return verb == InputScriptVerb.Hold ? "hold takes a key name and, optionally, seconds above 0." : $"{words[1]} takes one key name.";
+                }
+
+                step = new InputScriptStep(time, verb, key, 0f, 0f, false, seconds, number);
+                return null;
+            case InputScriptVerb.Drag:
+                if (args.Length != 5 || !ParsePoint(args[0], out var x1, out var r1) || !ParsePoint(args[1], out var y1, out var r2)
+                    || !ParsePoint(args[2], out var x2, out var r3) || !ParsePoint(args[3], out var y2, out var r4)
+                    || !(r1 == r2 && r2 == r3 && r3 == r4) || !TryPositive(args[4], out var dragSeconds))
+                {
+                    return "drag takes two points and seconds above 0: X1 Y1 X2 Y2 SECONDS, all in pixels or all as shares such as 40% 50%.";
+                }
+
+                step = new InputScriptStep(time, verb, Key.None, x1, y1, r1, dragSeconds, number, x2, y2);
                 return null;
             case InputScriptVerb.Click or InputScriptVerb.Move or InputScriptVerb.Down:
                 if (verb == InputScriptVerb.Down && args.Length == 0)
@@ -124,6 +140,9 @@ internal sealed class InputScript
                 return null;
         }
     }
+
+    private static bool TryPositive(string word, out float value)
+        => float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && value > 0f;
 
     private static bool ParsePoint(string word, out float value, out bool relative)
     {

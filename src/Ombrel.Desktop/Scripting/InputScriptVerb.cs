@@ -6,7 +6,7 @@ internal enum InputScriptVerb
     /// <summary>A key goes down for a few frames, then up: a tap.</summary>
     Press,
 
-    /// <summary>A key stays down until released.</summary>
+    /// <summary>A key stays down for a number of seconds, or until released when none is given.</summary>
     Hold,
 
     Release,
@@ -25,4 +25,7 @@ internal enum InputScriptVerb
 
     /// <summary>The wheel turns by a number of notches (positive away from the user).</summary>
     Wheel,
+
+    /// <summary>The left button goes down at one point, the pointer moves to another over some seconds, the button comes up.</summary>
+    Drag,
 }

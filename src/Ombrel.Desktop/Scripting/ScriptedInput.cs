@@ -21,12 +21,14 @@ internal sealed class ScriptedInput : IInputDevice
     private readonly Func<Vector2> _windowSize;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly int[] _tapLeft = new int[KeyCount];
+    private readonly double[] _releaseAt = new double[KeyCount];
     private int _next;
     private bool _buttonHeld;
     private int _clickLeft;
     private Vector2? _pointer;
     private Vector2 _delta;
     private Vector2 _wheel;
+    private InputScriptStep? _drag;
 
     public ScriptedInput(IInputDevice inner, InputScript script, Func<double> now, Func<Vector2> windowSize)
     {
@@ -68,9 +70,30 @@ internal sealed class ScriptedInput : IInputDevice
         _delta = Vector2.Zero;
         _wheel = Vector2.Zero;
         var now = _now();
+        for (var i = 0; i < KeyCount; i++)
+        {
+            if (_held[i] && _releaseAt[i] > 0 && now >= _releaseAt[i] - 1e-9)
+            {
+                _held[i] = false;
+                _releaseAt[i] = 0;
+            }
+        }
+
+        if (_drag is { } drag)
+        {
+            // The pointer glides from the start to the end; the button lets go when it arrives.
+            var t = (float)Math.Clamp((now - drag.Time) / drag.Amount, 0.0, 1.0);
+            MoveTo(Vector2.Lerp(Point(drag, drag.X, drag.Y), Point(drag, drag.ToX, drag.ToY), t));
+            if (t >= 1f)
+            {
+                _buttonHeld = false;
+                _drag = null;
+            }
+        }
+
         while (_next < _steps.Count && _steps[_next].Time <= now + 1e-9)
         {
-            Apply(_steps[_next++]);
+            Apply(_steps[_next++], now);
         }
     }
 
@@ -85,7 +108,7 @@ internal sealed class ScriptedInput : IInputDevice
 
     public void RequestPointerLock(bool locked) => _inner.RequestPointerLock(locked);
 
-    private void Apply(InputScriptStep step)
+    private void Apply(InputScriptStep step, double now)
     {
         switch (step.Verb)
         {
@@ -94,6 +117,7 @@ internal sealed class ScriptedInput : IInputDevice
                 break;
             case InputScriptVerb.Hold:
                 _held[(int)step.Key] = true;
+                _releaseAt[(int)step.Key] = step.Amount > 0f ? now + step.Amount : 0;
                 break;
             case InputScriptVerb.Release:
                 _held[(int)step.Key] = false;
@@ -121,12 +145,21 @@ internal sealed class ScriptedInput : IInputDevice
             case InputScriptVerb.Wheel:
                 _wheel.Y += step.Amount;
                 break;
+            case InputScriptVerb.Drag:
+                MoveTo(Point(step, step.X, step.Y));
+                _buttonHeld = true;
+                _drag = step;
+                break;
         }
     }
 
-    private void MoveTo(InputScriptStep step)
+    private Vector2 Point(InputScriptStep step, float x, float y)
+        => step.Relative ? new Vector2(x, y) * _windowSize() : new Vector2(x, y);
+
+    private void MoveTo(InputScriptStep step) => MoveTo(Point(step, step.X, step.Y));
+
+    private void MoveTo(Vector2 to)
     {
-        var to = step.Relative ? new Vector2(step.X, step.Y) * _windowSize() : new Vector2(step.X, step.Y);
         _delta += to - PointerPosition;
         _pointer = to;
     }

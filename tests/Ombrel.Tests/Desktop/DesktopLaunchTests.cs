@@ -154,6 +154,8 @@ public sealed class DesktopLaunchTests : IDisposable
     [InlineData("1.0 press Spaceship\n", "press takes one key name")]
     [InlineData("2 click 50% 10\n", "click takes a point")]
     [InlineData("2 wheel many\n", "wheel takes a number of notches")]
+    [InlineData("2 hold Space -1\n", "hold takes a key name and, optionally, seconds above 0")]
+    [InlineData("2 drag 10% 10% 50 50 1\n", "drag takes two points and seconds above 0")]
     public void A_bad_input_script_names_its_line_and_exits_with_code_2(string text, string said)
     {
         Directory.CreateDirectory(_dir);
