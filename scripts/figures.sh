@@ -2,7 +2,8 @@
 # Regenerates every figure of the README's benchmark table in one run and prints the table in Markdown:
 # the engine-core benchmarks on a short job, rendering against a bare loop, camera frame to screen, and
 # the game screen against a bare loop with every vision mode against the normal look. Needs a display:
-# it starts its own virtual one (Xvfb) with Mesa's software OpenGL. About 8 minutes.
+# it starts its own virtual one (Xvfb) with Mesa's software OpenGL; then the idle-CPU measure of the real
+# executable. About 9 minutes.
 # Usage: scripts/figures.sh [frames per game-screen look, default 300]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -33,3 +34,14 @@ echo
 echo "| Benchmark | Mean per frame | Allocated per frame |"
 echo "|---|---:|---:|"
 cat "$out"/core.rows "$out"/render.rows "$out"/camera.rows "$out"/game720.rows "$out"/game1080.rows
+
+# Idle CPU and start-up: the real executable, paced as a user runs it.
+echo "running idle-cpu..." >&2
+echo
+echo "Idle CPU (CPU seconds per wall second, 1280 × 720, Mesa's software renderer, by \`scripts/idle-cpu.sh\`):"
+echo
+echo "| Screen | CPU s per s |"
+echo "|---|---:|"
+scripts/idle-cpu.sh 2>&1 | awk '/CPU s per s/ { v = $(NF-4); NF -= 5; printf "| %s | %s |\n", $0, v }
+                                /launch to the continue screen/ { t = $(NF-1) }
+                                END { if (t != "") printf "\nLaunch to the Continue button: %s s.\n", t }'
