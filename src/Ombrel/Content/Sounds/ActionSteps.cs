@@ -14,13 +14,13 @@ internal static class ActionSteps
     {
         Layers.MetalClick(b, n, at, 0.45f, 3500 * pitch, ring: 0.6);
         Layers.Clack(b, n, at + 0.022, 0.7f, 2200 * pitch, weight * 0.5f);
-        Layers.Scrape(b, n, at + 0.03, slide, 0.25f, 2600 * pitch, 1500 * pitch, q: 3);
+        Layers.Scrape(b, n, at + 0.03, slide, 0.125f, 2600 * pitch, 1500 * pitch, q: 3);
     }
 
     /// <summary>A magazine slid up the well and seated, the latch snapping over it.</summary>
     public static void MagazineIn(PcmBuffer b, Noise n, double at, double pitch, float weight, double slide = 0.1)
     {
-        Layers.Scrape(b, n, at, slide, 0.22f, 1500 * pitch, 2800 * pitch, q: 3);
+        Layers.Scrape(b, n, at, slide, 0.11f, 1500 * pitch, 2800 * pitch, q: 3);
         Layers.Clack(b, n, at + slide + 0.002, 1f, 2000 * pitch, weight);
         Layers.MetalClick(b, n, at + slide + 0.01, 0.5f, 3600 * pitch, ring: 0.7);
     }
@@ -28,14 +28,14 @@ internal static class ActionSteps
     /// <summary>A slide, bolt or charging handle drawn back to its stop.</summary>
     public static void DrawBack(PcmBuffer b, Noise n, double at, double length, double pitch, float weight)
     {
-        Layers.Scrape(b, n, at, length, 0.3f, 1800 * pitch, 3000 * pitch, q: 2.5);
-        Layers.Clack(b, n, at + length, 0.7f, 2600 * pitch, weight * 0.5f);
+        Layers.Scrape(b, n, at, length, 0.08f, 1800 * pitch, 3000 * pitch, q: 2.5);
+        Layers.Clack(b, n, at + length, 0.9f, 2600 * pitch, weight * 0.5f);
     }
 
     /// <summary>Let go: the spring drives it forward and it slams into battery.</summary>
     public static void SlamHome(PcmBuffer b, Noise n, double at, double pitch, float weight, double run = 0.03)
     {
-        Layers.Scrape(b, n, at, run, 0.35f, 3500 * pitch, 2000 * pitch, q: 2);
+        Layers.Scrape(b, n, at, run, 0.175f, 3500 * pitch, 2000 * pitch, q: 2);
         Layers.Clack(b, n, at + run, 1f, 2100 * pitch, weight, ring: 1.3);
         Layers.MetalClick(b, n, at + run + 0.008, 0.4f, 3800 * pitch, ring: 0.6);
     }
@@ -43,17 +43,17 @@ internal static class ActionSteps
     /// <summary>A pump forend racked back and driven forward: two heavy clacks with the slide between.</summary>
     public static void PumpRack(PcmBuffer b, Noise n, double at, double pitch = 1)
     {
-        Layers.Scrape(b, n, at, 0.095, 0.35f, 900 * pitch, 1800 * pitch, q: 1.8, grain: 0.8);
+        Layers.Scrape(b, n, at, 0.095, 0.175f, 900 * pitch, 1800 * pitch, q: 1.8, grain: 0.8);
         Layers.Rustle(b, n, at, 0.09, 0.15f, 3000);
         Layers.Clack(b, n, at + 0.095, 0.9f, 1500 * pitch, weight: 1f);
-        Layers.Scrape(b, n, at + 0.19, 0.085, 0.35f, 1800 * pitch, 1000 * pitch, q: 1.8, grain: 0.8);
+        Layers.Scrape(b, n, at + 0.19, 0.085, 0.175f, 1800 * pitch, 1000 * pitch, q: 1.8, grain: 0.8);
         Layers.Clack(b, n, at + 0.28, 1f, 1700 * pitch, weight: 1f, ring: 1.2);
     }
 
     /// <summary>A shell pushed up into the tube past its latch: a papery slide, the latch's snap, a dull seat.</summary>
     public static void ShellIn(PcmBuffer b, Noise n, double at)
     {
-        Layers.Scrape(b, n, at, 0.07, 0.3f, 1300, 2300, q: 2, grain: 0.7);
+        Layers.Scrape(b, n, at, 0.07, 0.15f, 1300, 2300, q: 2, grain: 0.7);
         Layers.MetalClick(b, n, at + 0.072, 0.45f, 3100, ring: 0.5);
         Layers.Thump(b, at + 0.075, 0.25f, 420, 260, 0.01, 0.0005, 0.04);
         Layers.NoiseBurst(b, n, at + 0.075, 0.0004, 0.025, 0.4f, 150, 1600, NoiseColor.Pink);

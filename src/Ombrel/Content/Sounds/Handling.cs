@@ -11,12 +11,18 @@ public static class Handling
     /// The trigger breaking on nothing: the pull's small tick, then the striker or hammer falling.
     /// A higher <paramref name="pitch"/> is a smaller part; <paramref name="weight"/> how much frame answers.
     /// </summary>
-    public static PcmBuffer DryFire(ulong seed, double pitch, float weight, double gap = 0.028)
+    public static PcmBuffer DryFire(ulong seed, double pitch, float weight, double gap = 0.028, double springHz = 0)
     {
         var b = PcmBuffer.FromSeconds(0.3);
         var n = new Noise(seed);
         Layers.MetalClick(b, n, 0.004, 0.15f, 4200 * pitch, ring: 0.5, tick: 0.6f);
         Layers.Clack(b, n, 0.004 + gap, 1f, 3000 * pitch, weight, ring: 0.8);
+        if (springHz > 0)
+        {
+            // A long trigger linkage: its spring sings after the hammer falls.
+            Layers.Ring(b, 0.006 + gap, 0.06f, [new(springHz, 0.18, 1f), new(springHz * 2.7, 0.1, 0.4f)]);
+        }
+
         return Finish(b, -3);
     }
 
@@ -46,7 +52,8 @@ public static class Handling
     /// Drawing a firearm: cloth or holster, a few loose parts ticking, and a final ready clack
     /// (<paramref name="clackHz"/>, <paramref name="weight"/>) at <paramref name="readyAt"/>.
     /// </summary>
-    public static PcmBuffer Draw(ulong seed, double length, double rustleHz, int rattles, double clackHz, float weight, double readyAt)
+    public static PcmBuffer Draw(
+        ulong seed, double length, double rustleHz, int rattles, double clackHz, float weight, double readyAt, Action<PcmBuffer, Noise>? then = null)
     {
         var b = PcmBuffer.FromSeconds(length);
         var n = new Noise(seed);
@@ -59,6 +66,7 @@ public static class Handling
 
         Layers.Clack(b, n, readyAt, 0.8f, clackHz, weight);
         Layers.MetalClick(b, n, readyAt + 0.011, 0.3f, clackHz * 1.55, ring: 0.5);
+        then?.Invoke(b, n);
         return Finish(b, -3);
     }
 

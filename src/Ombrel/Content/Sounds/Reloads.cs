@@ -68,7 +68,7 @@ public static class Reloads
     public static PcmBuffer Rocket(ulong seed) => Make(seed, 1.6, (b, n) =>
     {
         Layers.Rustle(b, n, 0.01, 0.25, 0.4f, 1600);
-        Layers.Scrape(b, n, 0.15, 0.45, 0.35f, 500, 900, q: 1.6, grain: 0.7);
+        Layers.Scrape(b, n, 0.15, 0.45, 0.175f, 500, 900, q: 1.6, grain: 0.7);
         Layers.Thump(b, 0.61, 0.8f, 170, 80, 0.04, 0.001, 0.18);
         Layers.Clack(b, n, 0.61, 1f, 1200, weight: 1f, ring: 1.5);
         Layers.MetalClick(b, n, 0.75, 0.5f, 3000, ring: 0.6);
@@ -82,7 +82,7 @@ public static class Reloads
         DrawBack(b, n, 0.07, 0.15, 0.85, 0.5f);
         MagazineOut(b, n, 0.45, 0.95, 0.4f, slide: 0.1);
         MagazineIn(b, n, 0.85, 0.95, 0.8f, slide: 0.08);
-        Layers.Scrape(b, n, 1.3, 0.14, 0.25f, 2600, 1600, q: 2.5);
+        Layers.Scrape(b, n, 1.3, 0.14, 0.125f, 2600, 1600, q: 2.5);
         Layers.Clack(b, n, 1.45, 0.9f, 2000, weight: 0.6f);
         Layers.Clack(b, n, 1.57, 0.7f, 2800, weight: 0.4f);
     });
@@ -103,7 +103,7 @@ public static class Reloads
             Brass(b, n, 0.5 + r.Range(0.02f, 0.25f), r.Range(0.15f, 0.35f), 5000);
         }
 
-        Layers.Scrape(b, n, 1.0, 0.05, 0.2f, 1700, 2400, q: 3);
+        Layers.Scrape(b, n, 1.0, 0.05, 0.1f, 1700, 2400, q: 3);
         for (var i = 0; i < 6; i++)
         {
             Layers.MetalClick(b, n, 1.05 + (i * 0.004), 0.25f, 3300, ring: 0.4, tick: 0.6f);

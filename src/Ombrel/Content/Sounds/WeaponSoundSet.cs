@@ -11,6 +11,7 @@ public sealed class WeaponSoundSet
 {
     private readonly Dictionary<WeaponSoundRole, Lazy<PcmBuffer>> _samples = [];
     private readonly Dictionary<WeaponSoundRole, Lazy<AudioClip>> _clips = [];
+    private readonly Dictionary<WeaponSoundRole, Func<PcmBuffer>> _makers = [];
 
     internal WeaponSoundSet(int weaponNumber, string name, IEnumerable<WeaponSoundSource> roles)
     {
@@ -18,6 +19,7 @@ public sealed class WeaponSoundSet
         Name = name;
         foreach (var (role, clipName, make, clip) in roles)
         {
+            _makers[role] = make;
             var samples = new Lazy<PcmBuffer>(make, LazyThreadSafetyMode.ExecutionAndPublication);
             _samples[role] = samples;
             _clips[role] = new Lazy<AudioClip>(
@@ -41,6 +43,9 @@ public sealed class WeaponSoundSet
 
     /// <summary>The samples for a role, or null when this weapon makes no such sound.</summary>
     public PcmBuffer? Samples(WeaponSoundRole role) => _samples.TryGetValue(role, out var s) ? s.Value : null;
+
+    /// <summary>Makes a role's sound afresh, bypassing the cache: always the same samples as <see cref="Samples"/>.</summary>
+    public PcmBuffer? Generate(WeaponSoundRole role) => _makers.TryGetValue(role, out var make) ? make() : null;
 
     /// <summary>The playable clip for a role, or null when this weapon makes no such sound.</summary>
     public AudioClip? Clip(WeaponSoundRole role) => _clips.TryGetValue(role, out var c) ? c.Value : null;
