@@ -24,6 +24,13 @@ public sealed class SoundExportTests : IDisposable
         Assert.Equal(expected.FrameCount, shot.FrameCount);
         Assert.Equal(expected.SampleRate, shot.SampleRate);
         Assert.Contains(lines, l => l.StartsWith("w01_service_pistol_shot.wav", StringComparison.Ordinal) && l.Contains("peak   -1.0 dBFS", StringComparison.Ordinal));
+
+        // What a listener gets from the files: nothing clipped, nothing silent, nothing absurdly long or short.
+        var faults = names
+            .Select(n => (Name: n, Stats: SoundStats.Of(WavFile.Read(Path.Combine(_dir, n + ".wav")))))
+            .Where(s => s.Stats.PeakDb > -0.5 || s.Stats.FullScaleRun > 0 || s.Stats.RmsDb < -45 || s.Stats.Seconds is < 0.05 or > 40)
+            .Select(s => $"{s.Name}: {s.Stats}, full-scale run {s.Stats.FullScaleRun}");
+        Assert.Empty(faults);
     }
 
     [Theory]
