@@ -4,7 +4,7 @@ namespace Ombrel.Content.Sounds;
 
 /// <summary>
 /// The single movements a weapon's action is worked through, each a few layered clicks, slides and
-/// slams placed at a time. <c>pitch</c> scales every metal ring (small parts ring high), <c>weight</c> the
+/// slams placed at a time. <c>pitch</c> scales every metal ring (small pieces ring high), <c>weight</c> the
 /// thud of the frame behind the slams (0 light, 1 heavy).
 /// </summary>
 internal static class ActionSteps

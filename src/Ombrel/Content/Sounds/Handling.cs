@@ -9,7 +9,7 @@ public static class Handling
 
     /// <summary>
     /// The trigger breaking on nothing: the pull's small tick, then the striker or hammer falling.
-    /// A higher <paramref name="pitch"/> is a smaller part; <paramref name="weight"/> how much frame answers.
+    /// A higher <paramref name="pitch"/> is a smaller striker or hammer; <paramref name="weight"/> how much frame answers.
     /// </summary>
     public static PcmBuffer DryFire(ulong seed, double pitch, float weight, double gap = 0.028, double springHz = 0)
     {
@@ -49,7 +49,7 @@ public static class Handling
     }
 
     /// <summary>
-    /// Drawing a firearm: cloth or holster, a few loose parts ticking, and a final ready clack
+    /// Drawing a firearm: cloth or holster, a few loose pieces ticking, and a final ready clack
     /// (<paramref name="clackHz"/>, <paramref name="weight"/>) at <paramref name="readyAt"/>.
     /// </summary>
     public static PcmBuffer Draw(

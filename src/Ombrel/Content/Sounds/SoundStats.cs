@@ -33,7 +33,7 @@ public readonly record struct SoundStats(double Seconds, double PeakDb, double R
         return longest;
     }
 
-    // Power-weighted over Hann-windowed frames of the first channel, so loud parts count for more.
+    // Power-weighted over Hann-windowed frames of the first channel, so loud stretches count for more.
     private static double Centroid(PcmBuffer b)
     {
         var frame = new Complex[FrameSize];
