@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Ombrel.Content.Sounds;
 using Ombrel.Desktop.Scripting;
 using Ombrel.Engine.Diagnostics;
 
@@ -34,12 +35,13 @@ internal static class DesktopCommand
         var cameraFile = new Option<string?>("--camera-file") { Description = "Play a video file (through ffmpeg) or show a picture as the camera, looping." };
         var deviceModel = new Option<string?>("--device-model") { Description = "Device model to report instead of this machine's." };
         var inputScript = new Option<string?>("--input-script") { Description = "Replay the input in this file, a step a line: SECONDS VERB ARGUMENTS, e.g. \"1.0 press F12\", \"1.5 hold Space 1.0\", \"2.5 click 50% 88%\", \"3 drag 40% 50% 60% 50% 0.5\" (verbs: press, hold, release, click, drag, move, down, up, wheel)." };
+        var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound the game makes as WAV files into this folder, list them with their length and levels, and quit without opening a window." };
         var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
             width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, fps, msaa, scene,
-            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel, inputScript,
+            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel, inputScript, exportSounds,
         };
 
         root.SetAction(result =>
@@ -70,12 +72,24 @@ internal static class DesktopCommand
                 Camera = result.GetValue(camera),
                 CameraFile = result.GetValue(cameraFile),
                 DeviceModel = result.GetValue(deviceModel),
+                ExportSounds = result.GetValue(exportSounds),
             };
             var problem = options.Validate();
             if (problem is not null)
             {
                 Console.Error.WriteLine(problem);
                 return LaunchOptions.BadOptionExitCode;
+            }
+
+            if (options.ExportSounds is { } soundDir)
+            {
+                if (!SoundExport.TryWriteAll(soundDir, Console.Out, out var exportError))
+                {
+                    Console.Error.WriteLine(exportError);
+                    return LaunchOptions.BadOptionExitCode;
+                }
+
+                return 0;
             }
 
             if (result.GetValue(inputScript) is { } scriptPath)

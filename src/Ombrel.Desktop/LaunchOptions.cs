@@ -65,6 +65,9 @@ internal sealed record LaunchOptions
     /// <summary>Input to replay over the window's own (--input-script).</summary>
     public InputScript? Script { get; init; }
 
+    /// <summary>Folder to write every sound into instead of running the game (--export-sounds).</summary>
+    public string? ExportSounds { get; init; }
+
     public string? Validate()
     {
         if (Width is < 320 or > 16384 || Height is < 240 or > 16384)

@@ -187,6 +187,26 @@ public sealed class DesktopLaunchTests : IDisposable
         Assert.DoesNotContain("GLFW", result.Output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void Export_sounds_writes_every_sound_without_a_display_and_refuses_a_folder_it_cannot_write()
+    {
+        var folder = Path.Combine(_dir, "sounds");
+        var result = DesktopProcess.RunWithoutDisplay(["--export-sounds", folder], display: null, TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
+        var files = Directory.GetFiles(folder, "*.wav").Select(Path.GetFileName).ToArray();
+        Assert.Contains("shot_pistol.wav", files);
+        Assert.Contains("w07_sniper_rifle_shot.wav", files);
+        Assert.All(files, f => Assert.Contains(result.Output.Split('\n'), l => l.StartsWith(f!, StringComparison.Ordinal) && l.Contains(" dBFS", StringComparison.Ordinal)));
+
+        var blocked = Path.Combine(_dir, "a-file");
+        File.WriteAllText(blocked, "not a folder");
+        var refused = DesktopProcess.RunWithoutDisplay(["--export-sounds", Path.Combine(blocked, "sounds")], display: null, TimeSpan.FromSeconds(60));
+        Assert.True(refused.ExitCode == 2, $"exit {refused.ExitCode}\n{refused.Output}");
+        Assert.Contains("Cannot export the sounds to", refused.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", refused.Output, StringComparison.Ordinal);
+    }
+
     public void Dispose()
     {
         try

@@ -102,7 +102,7 @@ public static class Foley
     }
 
     // Band-passed air whose centre rises to a peak and falls away, louder as it passes.
-    private static PcmBuffer Swish(ulong seed, double length, double startHz, double peakHz, double endHz, double q, float peakAt, double sweepLength = 0)
+    internal static PcmBuffer Swish(ulong seed, double length, double startHz, double peakHz, double endHz, double q, float peakAt, double sweepLength = 0)
     {
         var b = PcmBuffer.FromSeconds(length);
         var n = new Noise(seed, NoiseColor.Pink);

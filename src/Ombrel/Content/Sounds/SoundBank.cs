@@ -113,6 +113,7 @@ public sealed class SoundBank
             Effect(SoundNames.SightsUp, "Raising to aim: cloth, a sling tick, cheek on the stock.", 0.35, Foley.SightsUp),
             Effect(SoundNames.SightsDown, "Lowering from aim: a short rustle and a tick.", 0.3, Foley.SightsDown),
             Effect(SoundNames.WeaponSwitch, "Changing weapons: cloth, rattling metal, a ready clack.", 0.7, Foley.WeaponSwitch),
+            Effect(SoundNames.FireMode, "Fire-mode selector moved one detent: a sprung click.", 0.18, Handling.FireMode),
             Effect(SoundNames.Footstep, "A boot on a hard floor: heel, then toe.", 0.35, Foley.Footstep),
             Effect(SoundNames.KnifeSlash, "A blade cutting the air, with a thin steel ring.", 0.45, Foley.KnifeSlash),
             Effect(SoundNames.UiClick, "Short, soft, clean button tick.", 0.08, Foley.UiClick),

@@ -30,6 +30,7 @@ public static class SoundNames
     public const string SightsUp = "sights_up";
     public const string SightsDown = "sights_down";
     public const string WeaponSwitch = "weapon_switch";
+    public const string FireMode = "fire_mode";
     public const string Footstep = "footstep";
     public const string KnifeSlash = "knife_slash";
     public const string UiClick = "ui_click";
