@@ -135,6 +135,26 @@ public sealed class InputControl : Component
         bulletTimePress = false;
         selectWeapPress[0] = true;
         Time.TimeScale = 1f;
+        // A key let go while the screen is away would never report its release: let go of what the
+        // desktop controls hold now. The on-screen buttons end their own holds as the screen closes.
+        if (_input is { } input)
+        {
+            if (_mouseFire || input.GetKey(FireKey))
+            {
+                Fireclck(false);
+            }
+
+            if (_mouseAim)
+            {
+                ZoomClck(false);
+            }
+
+            if (input.GetKey(ReloadKey))
+            {
+                Reloadclck(false);
+            }
+        }
+
         _mouseFire = false;
         _mouseAim = false;
     }

@@ -123,6 +123,40 @@ public sealed class GameScreenInputTests
         Assert.False(input.fireHold);
     }
 
+    [Theory]
+    [InlineData("space")]
+    [InlineData("left mouse")]
+    [InlineData("Fire")]
+    public void A_trigger_held_while_leaving_the_screen_is_down_no_more_on_return(string control)
+    {
+        using var h = InGame();
+        var input = h.H.Get<InputControl>();
+        var button = h.H.Get<Selectable>("Fire").GetComponent<UiImage>()!.ScreenRect.Center;
+        h.H.Input.MovePointer(control == "Fire" ? button : OpenPicture);
+        h.Step();
+        if (control == "Fire")
+        {
+            h.H.Input.SetMouseButton(MouseButton.Left, true);
+        }
+        else
+        {
+            Set(h, control, true);
+        }
+
+        h.Step();
+        Assert.True(input.fireHold);
+
+        var c = h.H.Get<items>();
+        c.menusc();
+        h.Step();
+        h.H.Input.ReleaseAll();
+        h.Step();
+        c.SelectSC();
+        c.PlaySC();
+        h.Step(2);
+        Assert.False(input.fireHold);
+    }
+
     [Fact]
     public void With_touch_look_a_held_tap_fires_for_one_frame_only()
     {
