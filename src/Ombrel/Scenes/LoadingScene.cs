@@ -25,7 +25,7 @@ public static class LoadingScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     /// <summary>
-    /// Starts making the slow content on worker threads — the menu music (most of a second), the
+    /// Starts making the slow content on worker threads — the menu music (most of a second), the weapon switch sound, the
     /// weapon models and the icons — so the main scene's build waits for it a frame at a time while the bar fills
     /// instead of stalling single frames. The desktop host calls it; the test harness does not, so its
     /// builds keep an exact number of frames.
@@ -33,6 +33,7 @@ public static class LoadingScene
     public static void StartBackgroundWork()
     {
         GameClips.Prefetch(SoundNames.MenuMusic);
+        GameClips.Prefetch(SoundNames.WeaponSwitch);
         WeaponModels.Prefetch();
         IconTextures.Prefetch();
     }

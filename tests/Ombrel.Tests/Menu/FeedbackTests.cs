@@ -108,7 +108,7 @@ public sealed class FeedbackTests
         h.Step();
         var tip = h.H.Runtime.FindIncludingInactive("Tip")!;
 
-        var target = h.H.Get<Button>(button);
+        var target = h.H.Get<Selectable>(button);
         h.H.Input.MovePointer(target.GetComponent<UiImage>()!.ScreenRect.Center);
         h.Step(2);
         Assert.Same(target, h.H.Ui.HoveredWidget);

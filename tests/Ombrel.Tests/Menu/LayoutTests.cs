@@ -131,9 +131,10 @@ public sealed class LayoutTests
         h.Step(3);
         items.currentWeapon = weapon;
         h.H.Get<items>().PlaySC();
-        h.Step(2);
+        // The switch brings it up after a short wait, and it glides into the hands.
+        h.Advance(1.0);
 
-        var held = h.H.Get<HeldWeapon>().Models[weapon]!;
+        var held = h.H.Get<PlayerWeapons>().weaponOrder[weapon]!;
         Assert.True(held.ActiveInHierarchy);
         var renderer = held.GetComponentsInChildren<MeshRenderer>()[0];
         var camera = h.H.Find("Main Camera").GetComponent<Camera>()!;

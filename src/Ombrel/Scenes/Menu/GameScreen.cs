@@ -8,6 +8,7 @@ using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
 using Ombrel.Menu;
 using Ombrel.Shell;
+using Ombrel.Weapons;
 using static Ombrel.Scenes.Menu.MenuStyle;
 
 namespace Ombrel.Scenes.Menu;
@@ -48,14 +49,18 @@ public static class GameScreen
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillOrigin = UiFillOrigin.Top;
         ring.RaycastTarget = false;
-        Round(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, null, background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
-        Tip(Round(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, null, background: Glass), "tip_reload");
-        Tip(Round(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, null, background: Glass), "tip_aim");
+        // Held controls: each reports its pressed state to the player's input, so a held trigger keeps firing.
+        var input = catalogue.Player?.GetComponent<InputControl>();
+        RoundHold(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, Pressed(input, nameof(InputControl.Fireclck)), background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
+        Tip(RoundHold(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, Pressed(input, nameof(InputControl.Reloadclck)), background: Glass), "tip_reload");
+        Tip(RoundHold(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, Pressed(input, nameof(InputControl.ZoomClck)), background: Glass), "tip_aim");
         canvas.SetActive(false);
         Tooltips(scene);
     }
 
-    private static void Tip(Button button, string key) => button.GameObject.AddComponent<Tooltip>(t => t.key = key);
+    private static void Tip(Selectable button, string key) => button.GameObject.AddComponent<Tooltip>(t => t.key = key);
+
+    private static OperationCall? Pressed(InputControl? input, string handler) => input is null ? null : OperationCall.WithValue(input, handler, CallArgumentKind.Bool);
 
     // One box for every tooltip, on a canvas of its own above the screens and below the dialogs.
     private static void Tooltips(Scene scene)

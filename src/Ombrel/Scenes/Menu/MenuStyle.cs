@@ -70,6 +70,28 @@ public static class MenuStyle
 
     /// <summary>A round icon button, with an optional localised caption under it.</summary>
     public static Button Round(GameObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float size, OperationCall? onClick, string? captionKey = null, Color? background = null)
+        => AddButton(RoundFace(parent, name, icon, anchor, position, size, captionKey, background), onClick);
+
+    /// <summary>A round icon button held down rather than clicked: <paramref name="onPressedChanged"/> gets true on press and false on release.</summary>
+    public static HoldButton RoundHold(GameObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float size, OperationCall? onPressedChanged, Color? background = null)
+    {
+        var back = RoundFace(parent, name, icon, anchor, position, size, null, background);
+        var button = back.GameObject.AddComponent<HoldButton>(b =>
+        {
+            b.TargetGraphic = back;
+            b.PressedColor = new Color(0.72f, 0.72f, 0.72f);
+            b.HighlightedColor = new Color(0.93f, 0.93f, 0.93f);
+            b.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.45f);
+        });
+        if (onPressedChanged is not null)
+        {
+            button.OnPressedChanged.Add(onPressedChanged);
+        }
+
+        return button;
+    }
+
+    private static UiImage RoundFace(GameObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float size, string? captionKey, Color? background)
     {
         var back = UiFactory.Image(parent, name, anchor, anchor, position, new Vector2(size, size), UiSprites.Circle(), background ?? Button);
         var ring = UiFactory.Image(back.GameObject, "Edge", Center, Center, Vector2.Zero, new Vector2(size, size), UiSprites.Ring(256, 0.035f), ButtonLine);
@@ -81,7 +103,7 @@ public static class MenuStyle
             LocText(back.GameObject, "Caption", captionKey, 26f, Bottom, new Vector2(0f, 44f), new Vector2(size + 80f, 40f), UiTextAlignment.MiddleCenter, TextDim);
         }
 
-        return AddButton(back, onClick);
+        return back;
     }
 
     /// <summary>A modal card: a dim backdrop that swallows clicks, and a rounded card in the middle.</summary>

@@ -1,11 +1,15 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
 using Ombrel.Content.Models;
+using Ombrel.Content.Sounds;
+using Ombrel.Engine.Animation;
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Mathematics;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Menu;
+using Ombrel.Platform;
 using Ombrel.Shell;
 using Ombrel.Weapons;
 
@@ -55,22 +59,44 @@ public static class PlayerRig
             l.Intensity = 2.4f;
         });
 
-        var hands = scene.CreateObject("Hands", camera);
+        // The weapon root follows the eye; the hands under it carry the sideways hold and the portrait drop.
+        var root = scene.CreateObject("Weapons", camera);
+        root.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
+        root.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
+        var hands = scene.CreateObject("Hands", root);
         hands.Transform.LocalPosition = new Vector3(0.13f, 0f, 0f);
         hands.Transform.LocalRotation = Rotation.Euler(2f, -4f, 0f);
-        var models = new GameObject?[Catalogue.Entries.Count + 1];
+        var slots = new GameObject?[Catalogue.Entries.Count + 1];
+        slots[0] = Slot(scene, hands, "Empty hands", 0);
         foreach (var e in Catalogue.Entries)
         {
-            var holder = scene.CreateObject(e.Name, hands);
+            var slot = Slot(scene, hands, e.Name, e.WeaponNumber);
+            var holder = scene.CreateObject("Model", slot);
             var (position, rotation, fit) = Hold(WeaponModels.Build(e.WeaponNumber));
             holder.Transform.LocalPosition = position;
             holder.Transform.LocalRotation = rotation;
+            holder.AddComponent<AnimationPlayer>();
             PreviewModels.Attach(holder, e.WeaponNumber, fit);
-            holder.SetActive(false);
-            models[e.WeaponNumber] = holder;
+            slot.GetComponent<WeaponBehavior>()!.weaponMesh = holder;
+            slots[e.WeaponNumber] = slot;
         }
 
-        hands.AddComponent<HeldWeapon>(h => h.Models = models);
+        camera.AddComponent<AnimationPlayer>();
+        camera.AddComponent<CameraKick>(k =>
+        {
+            k.playerObj = player;
+            k.weaponObj = root;
+        });
+        player.AddComponent<PlayerMotion>();
+        player.AddComponent<InputControl>();
+        player.AddComponent<Ironsights>();
+        player.AddComponent<PlayerState>(s => s.weaponObj = root);
+        root.AddComponent<PlayerWeapons>(w =>
+        {
+            w.weaponOrder = slots;
+            w.playerObj = player;
+            w.changesnd = GameClips.Get(SoundNames.WeaponSwitch);
+        });
         camera.AddComponent<ViewFraming>(f =>
         {
             f.fieldOfView = view.FieldOfView;
@@ -78,6 +104,15 @@ public static class PlayerRig
         });
         player.SetActive(false);
         return feed;
+    }
+
+    private static GameObject Slot(Scene scene, GameObject hands, string name, int number)
+    {
+        var slot = scene.CreateObject(name, hands);
+        slot.AddComponent<AnimationPlayer>();
+        slot.AddComponent<WeaponBehavior>(w => WeaponTuning.Apply(w, number));
+        slot.SetActive(false);
+        return slot;
     }
 
     /// <summary>
