@@ -10,7 +10,8 @@ namespace Ombrel.CameraFeed;
 /// gains they give, and a seed for the grain — once per camera frame on the CPU, and hands them to the
 /// feed plane's material as <see cref="LevelsProperty"/> and <see cref="GainProperty"/>, with the
 /// thermal glow or night bloom map (<see cref="FeedGlow"/>) as <see cref="GlowProperty"/> when the plane
-/// shows one of those looks. Every pixel of a frame would compute the same values, so the shaders take
+/// shows one of those looks, and to the pass that works the look out (<see cref="VisionMaterials.LookProperty"/>).
+/// Every pixel of a frame would compute the same values, so the shaders take
 /// them as uniforms instead of sampling the picture for them.
 /// </summary>
 public sealed class FeedMeter : Component
@@ -77,12 +78,18 @@ public sealed class FeedMeter : Component
             Measurements++;
         }
 
+        // The look's pass reads them too; a value set again unchanged does not make it run again.
+        var look = source.GetPass(VisionMaterials.LookProperty)?.Material;
         source.SetVector(LevelsProperty, Levels);
         source.SetVector(GainProperty, Gains);
+        look?.SetVector(LevelsProperty, Levels);
+        look?.SetVector(GainProperty, Gains);
         var shader = source.ShaderName;
         if (texture is not null && shader is VisionShaders.FeedThermal or VisionShaders.FeedNight)
         {
-            source.SetTexture(GlowProperty, GlowFor(texture, shader));
+            var glow = GlowFor(texture, shader);
+            source.SetTexture(GlowProperty, glow);
+            look?.SetTexture(GlowProperty, glow);
         }
     }
 

@@ -14,6 +14,12 @@ public static class VisionShaders
     public const string FeedNight = "Ombrel/Feed/Night";
     public const string FeedCrt = "Ombrel/Feed/Crt";
 
+    /// <summary>The thermal look worked out over the camera picture, once per camera frame.</summary>
+    public const string FeedThermalLook = "Ombrel/Feed/ThermalLook";
+
+    /// <summary>Night vision's softened, amplified brightness and bloom, once per camera frame.</summary>
+    public const string FeedNightLook = "Ombrel/Feed/NightLook";
+
     /// <summary>The infrared targeting overlay drawn just in front of the feed plane.</summary>
     public const string Infrared = "Ombrel/Feed/Infrared";
 
@@ -46,6 +52,8 @@ public static class VisionShaders
             Add(FeedThermal, surface, "FeedThermal.frag");
             Add(FeedNight, surface, "FeedNight.frag");
             Add(FeedCrt, surface, "FeedCrt.frag");
+            Add(FeedThermalLook, null, "FeedThermalLook.frag");
+            Add(FeedNightLook, null, "FeedNightLook.frag");
             Add(Infrared, surface, "InfraredOverlay.frag");
             Add(NightVision, null, "NightGoggles.frag");
             Add(NightVisionCam, null, "NightScope.frag");

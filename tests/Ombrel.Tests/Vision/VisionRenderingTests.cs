@@ -100,6 +100,8 @@ public sealed class VisionRenderingTests(GpuFixture gpu)
         VisionShaders.FeedThermal,
         VisionShaders.FeedNight,
         VisionShaders.FeedCrt,
+        VisionShaders.FeedThermalLook,
+        VisionShaders.FeedNightLook,
         VisionShaders.Infrared,
         VisionShaders.NightVision,
         VisionShaders.NightVisionCam,
