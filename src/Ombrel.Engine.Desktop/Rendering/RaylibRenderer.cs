@@ -348,13 +348,27 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             for (var s = 0; s < subs; s++)
             {
                 var m = r.MaterialFor(s);
-                foreach (var (_, pass) in m.PassTable)
+                if (m.Texture is { } source)
                 {
-                    if (m.Texture is { } source && !pass.IsCurrent(source))
-                    {
-                        RunTexturePass(pass, source);
-                    }
+                    RunTexturePasses(m, source, depth: 0);
                 }
+            }
+        }
+    }
+
+    // A pass's own passes run over the same source before it; two levels are plenty.
+    private void RunTexturePasses(EngineMaterial m, EngineTexture source, int depth)
+    {
+        foreach (var (_, pass) in m.PassTable)
+        {
+            if (depth == 0)
+            {
+                RunTexturePasses(pass.Material, source, depth + 1);
+            }
+
+            if (!pass.IsCurrent(source))
+            {
+                RunTexturePass(pass, source);
             }
         }
     }
@@ -367,13 +381,14 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             return;
         }
 
-        if (pass.Output is { } old && (old.Width != source.Width || old.Height != source.Height))
+        var (w, h) = pass.SizeFor(source.Width, source.Height);
+        if (pass.Output is { } old && (old.Width != w || old.Height != h))
         {
             _targets.Release(old);
             pass.Output = null;
         }
 
-        pass.Output ??= new EngineRenderTexture(source.Width, source.Height, pass.Name);
+        pass.Output ??= new EngineRenderTexture(w, h, pass.Name);
         var src = _textures.Get(source);
         Raylib.BeginTextureMode(_targets.Get(pass.Output));
         Rlgl.DisableDepthTest();
@@ -382,11 +397,11 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(shader.Shader);
-        ApplyProperties(shader, pass.Material, skipMainTexture: true);
+        ApplyProperties(shader, pass.Material, skipMainTexture: true, passSource: source);
         SetVec4(shader, "_MainTex_TexelSize", new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
         // Targets are stored bottom-up: drawing the source flipped leaves the result the way up the
         // source is, so the surface samples both with the same coordinates.
-        Raylib.DrawTexturePro(src, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, source.Width, source.Height), Vector2.Zero, 0f, RlColor.White);
+        Raylib.DrawTexturePro(src, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
         Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -650,7 +665,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         }
     }
 
-    private void ApplyProperties(CompiledShader shader, EngineMaterial m, bool skipMainTexture, bool meshDraw = false)
+    // A pass's material reads its own passes over the source the pass runs on.
+    private void ApplyProperties(CompiledShader shader, EngineMaterial m, bool skipMainTexture, bool meshDraw = false, EngineTexture? passSource = null)
     {
         var unit = MeshTextureUnit;
         foreach (var (name, value) in m.ColorTable)
@@ -711,9 +727,10 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             }
 
             // A pass not run yet (or whose shader cannot run) leaves the sampler on the picture itself.
-            var id = pass.Output?.BackendHandle is not null && m.Texture is { } source && pass.IsCurrent(source)
+            var source = passSource ?? m.Texture;
+            var id = pass.Output?.BackendHandle is not null && source is not null && pass.IsCurrent(source)
                 ? _targets.Get(pass.Output).Texture.Id
-                : _textures.Get(m.Texture).Id;
+                : _textures.Get(source).Id;
             if (meshDraw)
             {
                 Rlgl.ActiveTextureSlot(unit);

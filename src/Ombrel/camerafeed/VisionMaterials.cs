@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ombrel.Engine.Rendering;
 
 namespace Ombrel.CameraFeed;
@@ -13,21 +14,43 @@ public static class VisionMaterials
     /// <summary>The sampler a feed material reads its look's pass through.</summary>
     public const string LookProperty = "_LookTex";
 
+    /// <summary>The glow or bloom map is this many times smaller than the picture each way.</summary>
+    public const int GlowDownscale = 8;
+
+    private const string RingsProperty = "_GlowRings";
+    private const string RadiiProperty = "_GlowRadii";
+
     /// <summary>The picture unchanged, unlit.</summary>
     public static Material Default() => Make(VisionShaders.FeedDefault, "feed default");
 
     /// <summary>Brightness as heat through a cold-to-white-hot palette, softened, hot areas glowing.</summary>
-    public static Material Thermal() => WithLook(Make(VisionShaders.FeedThermal, "feed thermal"), VisionShaders.FeedThermalLook);
+    public static Material Thermal() => WithLook(
+        Make(VisionShaders.FeedThermal, "feed thermal"),
+        VisionShaders.FeedThermalLook,
+        // Heat above 0.55 (full at 0.95) on rings of 0.012 and 0.028 picture heights, twelve points each.
+        new Vector4(12f, 0f, 0.5236f, 1f),
+        new Vector4(0.012f, 0.028f, 0.55f, 0.95f));
 
     /// <summary>Amplified green with grain, glow and a dark rim.</summary>
-    public static Material Night() => WithLook(Make(VisionShaders.FeedNight, "feed night"), VisionShaders.FeedNightLook);
+    public static Material Night() => WithLook(
+        Make(VisionShaders.FeedNight, "feed night"),
+        VisionShaders.FeedNightLook,
+        // Brightness above 0.6 (full at 1.0) on rings of 0.009 and 0.022 picture heights, ten points each from 0.3 radians on.
+        new Vector4(10f, 0.3f, 0.6283f, 0f),
+        new Vector4(0.009f, 0.022f, 0.6f, 1f));
 
     /// <summary>A curved picture tube: black corners, scanlines, a coloured aperture mask.</summary>
     public static Material Crt() => Make(VisionShaders.FeedCrt, "feed crt");
 
-    private static Material WithLook(Material material, string lookShader)
+    // The look reads its glow from a pass of its own over the same picture.
+    private static Material WithLook(Material material, string lookShader, Vector4 rings, Vector4 radii)
     {
-        material.SetPass(LookProperty, new TexturePass(new Material(lookShader, material.Name + " look"), material.Name + " look"));
+        var glow = new Material(VisionShaders.FeedGlow, material.Name + " glow");
+        glow.SetVector(RingsProperty, rings);
+        glow.SetVector(RadiiProperty, radii);
+        var look = new Material(lookShader, material.Name + " look");
+        look.SetPass(FeedMeter.GlowProperty, new TexturePass(glow, glow.Name) { Downscale = GlowDownscale });
+        material.SetPass(LookProperty, new TexturePass(look, look.Name));
         return material;
     }
 

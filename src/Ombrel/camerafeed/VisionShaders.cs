@@ -20,6 +20,9 @@ public static class VisionShaders
     /// <summary>Night vision's softened, amplified brightness and bloom, once per camera frame.</summary>
     public const string FeedNightLook = "Ombrel/Feed/NightLook";
 
+    /// <summary>The thermal glow or night bloom as a small map, once per camera frame.</summary>
+    public const string FeedGlow = "Ombrel/Feed/Glow";
+
     /// <summary>The infrared targeting overlay drawn just in front of the feed plane.</summary>
     public const string Infrared = "Ombrel/Feed/Infrared";
 
@@ -54,6 +57,7 @@ public static class VisionShaders
             Add(FeedCrt, surface, "FeedCrt.frag");
             Add(FeedThermalLook, null, "FeedThermalLook.frag");
             Add(FeedNightLook, null, "FeedNightLook.frag");
+            Add(FeedGlow, null, "FeedGlow.frag");
             Add(Infrared, surface, "InfraredOverlay.frag");
             Add(NightVision, null, "NightGoggles.frag");
             Add(NightVisionCam, null, "NightScope.frag");
