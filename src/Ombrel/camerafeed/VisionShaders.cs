@@ -20,6 +20,9 @@ public static class VisionShaders
     /// <summary>Night vision's softened, amplified brightness and bloom, once per camera frame.</summary>
     public const string FeedNightLook = "Ombrel/Feed/NightLook";
 
+    /// <summary>The picture tube's beams over the picture, once per camera frame.</summary>
+    public const string FeedCrtBeam = "Ombrel/Feed/CrtBeam";
+
     /// <summary>The thermal glow or night bloom as a small map, once per camera frame.</summary>
     public const string FeedGlow = "Ombrel/Feed/Glow";
 
@@ -58,6 +61,7 @@ public static class VisionShaders
             Add(FeedThermalLook, null, "FeedThermalLook.frag");
             Add(FeedNightLook, null, "FeedNightLook.frag");
             Add(FeedGlow, null, "FeedGlow.frag");
+            Add(FeedCrtBeam, null, "FeedCrtBeam.frag");
             Add(Infrared, surface, "InfraredOverlay.frag");
             Add(NightVision, null, "NightGoggles.frag");
             Add(NightVisionCam, null, "NightScope.frag");

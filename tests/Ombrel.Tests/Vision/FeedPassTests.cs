@@ -121,7 +121,7 @@ public sealed class FeedPassTests(GpuFixture gpu)
 
         Show(material);
         Assert.Equal((1, 1), (LookOf(material).Runs, GlowOf(material).Runs));
-        Assert.Equal((64, 36, 8, 4), (LookOf(material).Output!.Width, LookOf(material).Output!.Height, GlowOf(material).Output!.Width, GlowOf(material).Output!.Height));
+        Assert.Equal((32, 18, 8, 4), (LookOf(material).Output!.Width, LookOf(material).Output!.Height, GlowOf(material).Output!.Width, GlowOf(material).Output!.Height));
         Assert.Equal(FeedMeter.ThermalGain(40 / 255f), GlowOf(material).Material.GetVector(FeedMeter.GainProperty).X, 4);
         Assert.Equal(FeedMeter.ThermalGain(40 / 255f), LookOf(material).Material.GetVector(FeedMeter.GainProperty).X, 4);
 

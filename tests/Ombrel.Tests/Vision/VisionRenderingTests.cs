@@ -102,6 +102,8 @@ public sealed class VisionRenderingTests(GpuFixture gpu)
         VisionShaders.FeedCrt,
         VisionShaders.FeedThermalLook,
         VisionShaders.FeedNightLook,
+        VisionShaders.FeedGlow,
+        VisionShaders.FeedCrtBeam,
         VisionShaders.Infrared,
         VisionShaders.NightVision,
         VisionShaders.NightVisionCam,
