@@ -23,6 +23,12 @@ public static class VisionMaterials
     /// </summary>
     public const int ThermalDownscale = 2;
 
+    /// <summary>
+    /// Night vision's brightness is worked out at half the picture's size each way: an intensifier is
+    /// softer than a camera, and the grain drawn over it at every screen pixel carries the fine detail.
+    /// </summary>
+    public const int NightDownscale = 2;
+
     private const string RingsProperty = "_GlowRings";
     private const string RadiiProperty = "_GlowRadii";
 
@@ -42,7 +48,7 @@ public static class VisionMaterials
     public static Material Night() => WithLook(
         Make(VisionShaders.FeedNight, "feed night"),
         VisionShaders.FeedNightLook,
-        1,
+        NightDownscale,
         // Brightness above 0.6 (full at 1.0) on rings of 0.009 and 0.022 picture heights, ten points each from 0.3 radians on.
         new Vector4(10f, 0.3f, 0.6283f, 0f),
         new Vector4(0.009f, 0.022f, 0.6f, 1f));

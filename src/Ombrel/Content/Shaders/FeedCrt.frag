@@ -6,8 +6,8 @@
 
 in vec2 fragTexCoord;
 
-// The beams over the picture, with the tube's gamma, from the pass that works them out once per camera
-// frame (FeedCrtBeam.frag).
+// The beams over the picture, from the pass that works them out once per camera frame
+// (FeedCrtBeam.frag): their colour through both of the tube's gammas, their brightness in alpha.
 uniform sampler2D _LookTex;
 uniform vec4 colDiffuse;
 
@@ -31,23 +31,24 @@ void main()
     // Sample at the centre of the scanline the pixel belongs to.
     float line = uv.y * lines;
     float centre = (floor(line) + 0.5) / lines;
-    vec3 col = texture(_LookTex, vec2(uv.x, centre)).rgb;
+    vec4 beam = texture(_LookTex, vec2(uv.x, centre));
+    vec3 col = beam.rgb;
 
-    // A beam is wider where it is brighter, so bright lines fill in and dark ones show gaps.
+    // A beam is wider where it is brighter, so bright lines fill in and dark ones show gaps. The
+    // tube's output gamma is folded into the pass and into each factor below (a power of a product is
+    // the product of the powers), which leaves no power to take per pixel.
     float offset = fract(line) - 0.5;
-    float brightness = max(max(col.r, col.g), col.b);
-    float width = mix(0.2, 0.34, sqrt(brightness));
-    col *= exp(-(offset * offset) / (2.0 * width * width));
+    float width = mix(0.2, 0.34, beam.a);
+    col *= exp(-(offset * offset) / (2.0 * OutputGamma * width * width));
 
-    // Aperture grille: one red, green and blue stripe per three screen columns.
+    // Aperture grille: one red, green and blue stripe per three screen columns (0.62 before gamma).
     int column = int(mod(gl_FragCoord.x, 3.0));
-    vec3 mask = vec3(0.62);
+    vec3 mask = vec3(0.8047);
     mask[column] = 1.0;
     col *= mask;
 
-    // Scanlines and mask take light away; the tube is driven harder to make up for it.
-    col *= 2.1;
-    col = pow(col, vec3(1.0 / OutputGamma));
+    // Scanlines and mask take light away; the tube is driven harder (2.1 times, before gamma) to make up for it.
+    col *= 1.40106;
 
     // Darker edges of the glass, a faint reflection, and black past the tube's rounded corners.
     float vignette = smoothstep(1.6, 0.6, length(bent * vec2(0.9, 1.0)));
