@@ -141,4 +141,42 @@ public sealed class FeedPassTests(GpuFixture gpu)
         Assert.Equal(FeedMeter.ThermalGain(200 / 255f), GlowOf(material).Material.GetVector(FeedMeter.GainProperty).X, 4);
         Assert.Null(VisionMaterials.Default().GetPass(VisionMaterials.LookProperty));
     }
+
+    public static TheoryData<string> Looks => new(VisionShaders.FeedThermal, VisionShaders.FeedNight, VisionShaders.FeedCrt);
+
+    [Theory]
+    [MemberData(nameof(Looks))]
+    public void Drawn_frames_whose_passes_run_on_each_new_picture_allocate_nothing(string shader)
+    {
+        var picture = Picture(64, 36, (x, y) => ((byte)(x * 4), (byte)(y * 7), 90));
+        var material = shader == VisionShaders.FeedThermal ? VisionMaterials.Thermal() : shader == VisionShaders.FeedNight ? VisionMaterials.Night() : VisionMaterials.Crt();
+        material.Texture = picture;
+        Show(material);
+
+        void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                // A new camera frame every other frame, as a 30 frames/s camera under a 60 frames/s view.
+                if (i % 2 == 0)
+                {
+                    picture.Image.Pixels[i % picture.Image.Pixels.Length]++;
+                    picture.MarkChanged();
+                }
+
+                gpu.Runtime.RunFrame(1.0 / 60.0);
+            }
+        }
+
+        var (runs, allocated) = gpu.Invoke(() =>
+        {
+            Frames(10);
+            var before = LookOf(material).Runs;
+            var bytes = Allocation.Least(() => Frames(20));
+            return (LookOf(material).Runs - before, bytes);
+        });
+
+        Assert.Equal(30, runs);
+        Assert.Equal(0, allocated);
+    }
 }
