@@ -10,6 +10,7 @@ using EngineCamera = Ombrel.Engine.Rendering.Camera;
 using EngineColor = Ombrel.Engine.Rendering.Color;
 using EngineMaterial = Ombrel.Engine.Rendering.Material;
 using EngineRenderTexture = Ombrel.Engine.Rendering.RenderTexture;
+using EngineTexture = Ombrel.Engine.Rendering.Texture2D;
 using RlBlend = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
 
@@ -70,6 +71,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         _textures.FreeReleased();
         _meshes.FreeReleased();
         Collect(runtime);
+        RunTexturePasses();
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         if (!FirstScreenCameraClears())
         {
@@ -346,6 +348,78 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         }
     }
 
+    // Before any camera begins its target: a pass draws into a target of its own.
+    private void RunTexturePasses()
+    {
+        foreach (var r in _renderers)
+        {
+            var subs = r.Mesh!.SubMeshCount;
+            for (var s = 0; s < subs; s++)
+            {
+                var m = r.MaterialFor(s);
+                if (m.Texture is { } source)
+                {
+                    RunTexturePasses(m, source, depth: 0);
+                }
+            }
+        }
+    }
+
+    // A pass's own passes run over the same source before it; two levels are plenty.
+    private void RunTexturePasses(EngineMaterial m, EngineTexture source, int depth)
+    {
+        foreach (var (_, pass) in m.PassTable)
+        {
+            if (depth == 0)
+            {
+                RunTexturePasses(pass.Material, source, depth + 1);
+            }
+
+            if (!pass.IsCurrent(source))
+            {
+                RunTexturePass(pass, source);
+            }
+        }
+    }
+
+    private void RunTexturePass(TexturePass pass, EngineTexture source)
+    {
+        var shader = _shaders.Get(pass.Material.ShaderName);
+        if (shader is null)
+        {
+            return;
+        }
+
+        var (w, h) = pass.SizeFor(source.Width, source.Height);
+        if (pass.Output is { } old && (old.Width != w || old.Height != h))
+        {
+            _targets.Release(old);
+            pass.Output = null;
+        }
+
+        pass.Output ??= new EngineRenderTexture(w, h, pass.Name);
+        var src = _textures.Get(source);
+        Raylib.BeginTextureMode(_targets.Get(pass.Output));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        // The result is data as much as colour: alpha is kept, not blended.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader.Shader);
+        ApplyProperties(shader, pass.Material, skipMainTexture: true, passSource: source);
+        SetVec4(shader, "_MainTex_TexelSize", new Vector4(1f / source.Width, 1f / source.Height, source.Width, source.Height));
+        // Targets are stored bottom-up: drawing the source flipped leaves the result the way up the
+        // source is, so the surface samples both with the same coordinates.
+        Raylib.DrawTexturePro(src, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, RlColor.White);
+        Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthTest();
+        Raylib.EndTextureMode();
+        pass.MarkRan(source);
+    }
+
     // The screen needs its own clear only when no camera clears it first.
     private bool FirstScreenCameraClears()
     {
@@ -600,7 +674,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         }
     }
 
-    private void ApplyProperties(CompiledShader shader, EngineMaterial m, bool skipMainTexture, bool meshDraw = false)
+    // A pass's material reads its own passes over the source the pass runs on.
+    private void ApplyProperties(CompiledShader shader, EngineMaterial m, bool skipMainTexture, bool meshDraw = false, EngineTexture? passSource = null)
     {
         var unit = MeshTextureUnit;
         foreach (var (name, value) in m.ColorTable)
@@ -650,6 +725,33 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             }
 
             SetVec4(shader, name + "_ST", m.GetTextureTransform(name));
+        }
+
+        foreach (var (name, pass) in m.PassTable)
+        {
+            var loc = shader.Location(name);
+            if (loc < 0)
+            {
+                continue;
+            }
+
+            // A pass not run yet (or whose shader cannot run) leaves the sampler on the picture itself.
+            var source = passSource ?? m.Texture;
+            var id = pass.Output?.BackendHandle is not null && source is not null && pass.IsCurrent(source)
+                ? _targets.Get(pass.Output).Texture.Id
+                : _textures.Get(source).Id;
+            if (meshDraw)
+            {
+                Rlgl.ActiveTextureSlot(unit);
+                Rlgl.EnableTexture(id);
+                Rlgl.ActiveTextureSlot(0);
+                Raylib.SetShaderValue(shader.Shader, loc, unit, ShaderUniformDataType.Int);
+                unit++;
+            }
+            else
+            {
+                Raylib.SetShaderValueTexture(shader.Shader, loc, new Raylib_cs.Texture2D { Id = id });
+            }
         }
     }
 

@@ -85,7 +85,8 @@ internal sealed class RenderTargetPool : IDisposable
         _inUse.Clear();
     }
 
-    private void Release(EngineRenderTexture t)
+    /// <summary>Frees the GPU target of a render texture this pool made for it.</summary>
+    public void Release(EngineRenderTexture t)
     {
         if (t.BackendHandle is RenderTargetHandle h)
         {

@@ -17,10 +17,12 @@ public sealed class Material
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TexturePass> _passes = new(StringComparer.Ordinal);
+    private string _shaderName;
 
     public Material(string shaderName = ShaderLibrary.Standard, string name = "material")
     {
-        ShaderName = shaderName;
+        _shaderName = shaderName;
         Name = name;
         _colors[MainColor] = Color.White;
     }
@@ -56,11 +58,30 @@ public sealed class Material
         {
             _vectors[k] = v;
         }
+
+        foreach (var (k, v) in other._passes)
+        {
+            _passes[k] = v;
+        }
     }
 
     public string Name { get; set; }
 
-    public string ShaderName { get; set; }
+    public string ShaderName
+    {
+        get => _shaderName;
+        set
+        {
+            if (value != _shaderName)
+            {
+                _shaderName = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>Goes up whenever the shader or a property takes a different value; setting the same value leaves it.</summary>
+    public int Version { get; private set; }
 
     public BlendMode BlendMode { get; set; } = BlendMode.Opaque;
 
@@ -99,23 +120,52 @@ public sealed class Material
 
     internal Dictionary<string, Vector4> VectorTable => _vectors;
 
-    public void SetTexture(string name, Texture2D? texture) => _textures[name] = texture;
+    internal Dictionary<string, TexturePass> PassTable => _passes;
+
+    public void SetTexture(string name, Texture2D? texture)
+    {
+        if (!_textures.TryGetValue(name, out var old) || !ReferenceEquals(old, texture))
+        {
+            _textures[name] = texture;
+            Version++;
+        }
+    }
+
+    /// <summary>
+    /// Lets the shader sample, as <paramref name="name"/>, the result of <paramref name="pass"/> over this
+    /// material's main texture (null removes it). Until the pass has run, or when its shader cannot run,
+    /// the sampler reads the main texture itself.
+    /// </summary>
+    public void SetPass(string name, TexturePass? pass)
+    {
+        if (pass is null)
+        {
+            Version += _passes.Remove(name) ? 1 : 0;
+        }
+        else if (!_passes.TryGetValue(name, out var old) || !ReferenceEquals(old, pass))
+        {
+            _passes[name] = pass;
+            Version++;
+        }
+    }
+
+    public TexturePass? GetPass(string name) => _passes.GetValueOrDefault(name);
 
     public Texture2D? GetTexture(string name) => _textures.GetValueOrDefault(name);
 
     public bool HasProperty(string name)
-        => _textures.ContainsKey(name) || _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name);
+        => _textures.ContainsKey(name) || _colors.ContainsKey(name) || _floats.ContainsKey(name) || _vectors.ContainsKey(name) || _passes.ContainsKey(name);
 
     public void SetTextureOffset(string name, Vector2 offset)
     {
         var st = GetTextureTransform(name);
-        _textureTransforms[name] = new Vector4(st.X, st.Y, offset.X, offset.Y);
+        SetTransform(name, new Vector4(st.X, st.Y, offset.X, offset.Y));
     }
 
     public void SetTextureScale(string name, Vector2 scale)
     {
         var st = GetTextureTransform(name);
-        _textureTransforms[name] = new Vector4(scale.X, scale.Y, st.Z, st.W);
+        SetTransform(name, new Vector4(scale.X, scale.Y, st.Z, st.W));
     }
 
     public Vector2 GetTextureOffset(string name)
@@ -134,17 +184,47 @@ public sealed class Material
     public Vector4 GetTextureTransform(string name)
         => _textureTransforms.TryGetValue(name, out var st) ? st : new Vector4(1f, 1f, 0f, 0f);
 
-    public void SetColor(string name, Color value) => _colors[name] = value;
+    public void SetColor(string name, Color value)
+    {
+        if (!_colors.TryGetValue(name, out var old) || old != value)
+        {
+            _colors[name] = value;
+            Version++;
+        }
+    }
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.White;
 
-    public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetFloat(string name, float value)
+    {
+        if (!_floats.TryGetValue(name, out var old) || !old.Equals(value))
+        {
+            _floats[name] = value;
+            Version++;
+        }
+    }
 
     public float GetFloat(string name) => _floats.GetValueOrDefault(name);
 
-    public void SetVector(string name, Vector4 value) => _vectors[name] = value;
+    public void SetVector(string name, Vector4 value)
+    {
+        if (!_vectors.TryGetValue(name, out var old) || !old.Equals(value))
+        {
+            _vectors[name] = value;
+            Version++;
+        }
+    }
 
     public Vector4 GetVector(string name) => _vectors.GetValueOrDefault(name);
+
+    private void SetTransform(string name, Vector4 st)
+    {
+        if (!_textureTransforms.TryGetValue(name, out var old) || !old.Equals(st))
+        {
+            _textureTransforms[name] = st;
+            Version++;
+        }
+    }
 
     public override string ToString() => $"Material '{Name}' ({ShaderName})";
 }

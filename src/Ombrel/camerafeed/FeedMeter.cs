@@ -7,10 +7,10 @@ namespace Ombrel.CameraFeed;
 
 /// <summary>
 /// Reads what the vision looks range themselves by — the picture's mean heat and mean brightness, the
-/// gains they give, and a seed for the grain — once per camera frame on the CPU, and hands them to the
-/// feed plane's material as <see cref="LevelsProperty"/> and <see cref="GainProperty"/>, with the
-/// thermal glow or night bloom map (<see cref="FeedGlow"/>) as <see cref="GlowProperty"/> when the plane
-/// shows one of those looks. Every pixel of a frame would compute the same values, so the shaders take
+/// gains they give, and a seed for the grain — once per camera frame on the CPU, and hands them as
+/// <see cref="LevelsProperty"/> and <see cref="GainProperty"/> to the feed plane's material and to the
+/// passes that work its look and glow out (<see cref="VisionMaterials.LookProperty"/>,
+/// <see cref="GlowProperty"/>). Every pixel of a frame would compute the same values, so the shaders take
 /// them as uniforms instead of sampling the picture for them.
 /// </summary>
 public sealed class FeedMeter : Component
@@ -21,7 +21,7 @@ public sealed class FeedMeter : Component
     /// <summary>(thermal gain, night gain, 0, 0): how far each look lifts the picture's heat or brightness.</summary>
     public const string GainProperty = "_FeedGain";
 
-    /// <summary>The glow (thermal) or bloom (night) map, in red.</summary>
+    /// <summary>The glow (thermal) or bloom (night) map, in red: a pass of the look's (<see cref="VisionMaterials"/>).</summary>
     public const string GlowProperty = "_GlowTex";
 
     /// <summary>Samples per side of the grid the means are read from, at cell centres.</summary>
@@ -31,11 +31,6 @@ public sealed class FeedMeter : Component
     private Texture2D? _measured;
     private int _measuredVersion;
     private bool _hasMeasured;
-    private readonly FeedGlow _glow = new();
-    private Texture2D? _glowTexture;
-    private Texture2D? _glowOf;
-    private int _glowVersion;
-    private string? _glowShader;
 
     /// <summary>The newest levels.</summary>
     public Vector4 Levels { get; private set; }
@@ -45,9 +40,6 @@ public sealed class FeedMeter : Component
 
     /// <summary>(thermal gain, night gain, 0, 0) for the newest levels.</summary>
     public Vector4 Gains { get; private set; }
-
-    /// <summary>How many glow or bloom maps have been built: once per new picture in a look that has one.</summary>
-    public int MapsBuilt { get; private set; }
 
     /// <summary>Ranged so the picture's mean heat lands in the palette's cool third: at most four times, at least 0.7.</summary>
     public static float ThermalGain(float meanHeat) => Math.Clamp(0.33f / MathF.Max(meanHeat, 1e-3f), 0.7f, 4f);
@@ -77,41 +69,23 @@ public sealed class FeedMeter : Component
             Measurements++;
         }
 
-        source.SetVector(LevelsProperty, Levels);
-        source.SetVector(GainProperty, Gains);
-        var shader = source.ShaderName;
-        if (texture is not null && shader is VisionShaders.FeedThermal or VisionShaders.FeedNight)
+        // The look's pass and its glow pass read them too; a value set again unchanged runs neither again.
+        StampLevels(source);
+        var look = source.GetPass(VisionMaterials.LookProperty)?.Material;
+        if (look is not null)
         {
-            source.SetTexture(GlowProperty, GlowFor(texture, shader));
+            StampLevels(look);
+            if (look.GetPass(GlowProperty)?.Material is { } glow)
+            {
+                StampLevels(glow);
+            }
         }
     }
 
-    private Texture2D GlowFor(Texture2D picture, string shader)
+    private void StampLevels(Material material)
     {
-        if (_glowTexture is not null && ReferenceEquals(picture, _glowOf) && picture.Version == _glowVersion && shader == _glowShader)
-        {
-            return _glowTexture;
-        }
-
-        var map = shader == VisionShaders.FeedThermal ? _glow.Thermal(picture.Image, Gains.X) : _glow.Night(picture.Image, Gains.Y);
-        _glowOf = picture;
-        _glowVersion = picture.Version;
-        _glowShader = shader;
-        MapsBuilt++;
-        if (_glowTexture is null)
-        {
-            _glowTexture = new Texture2D(map, "feed glow") { Wrap = TextureWrap.Clamp };
-        }
-        else if (!ReferenceEquals(_glowTexture.Image, map))
-        {
-            _glowTexture.SetImage(map);
-        }
-        else
-        {
-            _glowTexture.MarkChanged();
-        }
-
-        return _glowTexture;
+        material.SetVector(LevelsProperty, Levels);
+        material.SetVector(GainProperty, Gains);
     }
 
     /// <summary>

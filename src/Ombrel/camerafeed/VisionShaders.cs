@@ -14,6 +14,18 @@ public static class VisionShaders
     public const string FeedNight = "Ombrel/Feed/Night";
     public const string FeedCrt = "Ombrel/Feed/Crt";
 
+    /// <summary>The thermal look worked out over the camera picture, once per camera frame.</summary>
+    public const string FeedThermalLook = "Ombrel/Feed/ThermalLook";
+
+    /// <summary>Night vision's softened, amplified brightness and bloom, once per camera frame.</summary>
+    public const string FeedNightLook = "Ombrel/Feed/NightLook";
+
+    /// <summary>The picture tube's beams over the picture, once per camera frame.</summary>
+    public const string FeedCrtBeam = "Ombrel/Feed/CrtBeam";
+
+    /// <summary>The thermal glow or night bloom as a small map, once per camera frame.</summary>
+    public const string FeedGlow = "Ombrel/Feed/Glow";
+
     /// <summary>The infrared targeting overlay drawn just in front of the feed plane.</summary>
     public const string Infrared = "Ombrel/Feed/Infrared";
 
@@ -46,6 +58,10 @@ public static class VisionShaders
             Add(FeedThermal, surface, "FeedThermal.frag");
             Add(FeedNight, surface, "FeedNight.frag");
             Add(FeedCrt, surface, "FeedCrt.frag");
+            Add(FeedThermalLook, null, "FeedThermalLook.frag");
+            Add(FeedNightLook, null, "FeedNightLook.frag");
+            Add(FeedGlow, null, "FeedGlow.frag");
+            Add(FeedCrtBeam, null, "FeedCrtBeam.frag");
             Add(Infrared, surface, "InfraredOverlay.frag");
             Add(NightVision, null, "NightGoggles.frag");
             Add(NightVisionCam, null, "NightScope.frag");

@@ -144,6 +144,113 @@ public sealed class RenderingTests(GpuFixture gpu)
         Assert.True(At(gpu.Read(rt), 0.5f, 0.5f) is ( > 215, > 215, < 40), $"got {At(gpu.Read(rt), 0.5f, 0.5f)}");
     }
 
+    private static void RegisterLookShaders()
+    {
+        ShaderLibrary.TryGet(ShaderLibrary.Unlit, out var unlit);
+        ShaderLibrary.Register(new ShaderSource("Test/ShowLook", unlit.Vertex, """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D _Look;
+            out vec4 finalColor;
+            void main() { finalColor = vec4(texture(_Look, fragTexCoord).rgb, 1.0); }
+            """));
+        // Red and blue swapped, green from a value of the pass's material.
+        ShaderLibrary.Register(new ShaderSource("Test/SwapLook", null, """
+            #version 330
+            in vec2 fragTexCoord;
+            uniform sampler2D texture0;
+            uniform float _Green;
+            out vec4 finalColor;
+            void main() { vec4 c = texture(texture0, fragTexCoord); finalColor = vec4(c.b, _Green, c.r, 1.0); }
+            """));
+    }
+
+    // Top half red, bottom half black, so a result the wrong way up shows.
+    private static Texture2D TopRed(int width, int height)
+    {
+        var image = new Ombrel.Engine.Imaging.Image(width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                image.SetPixel(x, y, y < height / 2 ? (byte)255 : (byte)0, 0, 0);
+            }
+        }
+
+        return new Texture2D(image, "top red") { Filter = TextureFilter.Point, Wrap = TextureWrap.Clamp };
+    }
+
+    [Fact]
+    public void A_texture_pass_runs_once_per_change_of_its_picture_or_values_and_the_surface_reads_it_the_right_way_up()
+    {
+        RegisterLookShaders();
+        var picture = TopRed(8, 8);
+        var pass = new TexturePass(new Material("Test/SwapLook"), "swap");
+        pass.Material.SetFloat("_Green", 0f);
+        var shown = new RenderTexture(Size, Size);
+        var plain = new RenderTexture(Size, Size);
+        gpu.Show(
+            s =>
+            {
+                AddCamera(s, shown, "Shown").CullingMask = 1 << 0;
+                AddCamera(s, plain, "Plain", depth: 1f).CullingMask = 1 << 1;
+                var look = new Material("Test/ShowLook") { Texture = picture };
+                look.SetPass("_Look", pass);
+                AddCube(s, new Vector3(0f, 0f, 2.2f), Color.White).GetComponent<MeshRenderer>()!.Material = look;
+                AddCube(s, new Vector3(0f, 0f, 2.2f), Color.White, layer: 1).GetComponent<MeshRenderer>()!.Material = new Material(ShaderLibrary.Unlit) { Texture = picture };
+            },
+            frames: 3);
+
+        Assert.Equal(1, pass.Runs);
+        Assert.Equal((8, 8), (pass.Output!.Width, pass.Output.Height));
+        var a = gpu.Read(shown);
+        var b = gpu.Read(plain);
+        foreach (var v in new[] { 0.35f, 0.65f })
+        {
+            // Where the plain face is red the pass's face is blue, and black stays black.
+            var (pr, _, pb) = At(b, 0.5f, v);
+            Assert.True(pr > 200 == At(a, 0.5f, v).B > 200 && pb < 40 && At(a, 0.5f, v).R < 40, $"at {v}: plain {At(b, 0.5f, v)}, pass {At(a, 0.5f, v)}");
+        }
+
+        Assert.NotEqual(At(b, 0.5f, 0.35f).R > 200, At(b, 0.5f, 0.65f).R > 200);
+
+        int RunsAfter(Action change) => gpu.Invoke(() =>
+        {
+            change();
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            return pass.Runs;
+        });
+
+        Assert.Equal(1, RunsAfter(() => pass.Material.SetFloat("_Green", 0f)));
+        Assert.Equal(2, RunsAfter(() => pass.Material.SetFloat("_Green", 1f)));
+        Assert.True(At(gpu.Read(shown), 0.5f, 0.5f).G > 200, "the new value did not reach the surface");
+        Assert.Equal(3, RunsAfter(picture.MarkChanged));
+        Assert.Equal(4, RunsAfter(() => picture.SetImage(TopRed(12, 6).Image)));
+        Assert.Equal((12, 6), (pass.Output!.Width, pass.Output.Height));
+    }
+
+    [Fact]
+    public void A_texture_pass_whose_shader_cannot_run_leaves_the_surface_on_its_picture()
+    {
+        RegisterLookShaders();
+        ShaderLibrary.Register(new ShaderSource("Test/BrokenLook", null, "#version 330\nthis is not glsl"));
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(
+            s =>
+            {
+                AddCamera(s, rt).BackgroundColor = Color.Black;
+                var red = new Texture2D(new Ombrel.Engine.Imaging.Image(2, 2, [.. Enumerable.Repeat(new byte[] { 255, 0, 0, 255 }, 4).SelectMany(b => b)]), "red");
+                var look = new Material("Test/ShowLook") { Texture = red };
+                look.SetPass("_Look", new TexturePass(new Material("Test/BrokenLook")));
+                AddCube(s, new Vector3(0f, 0f, 3f), Color.White).GetComponent<MeshRenderer>()!.Material = look;
+            },
+            frames: 2,
+            "Shader 'Test/BrokenLook' failed to compile");
+
+        Assert.True(At(gpu.Read(rt), 0.5f, 0.5f) is ( > 215, < 40, < 40), $"got {At(gpu.Read(rt), 0.5f, 0.5f)}");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -2,30 +2,19 @@
 
 // An old picture tube on the feed plane: the glass bulges (barrel curvature, black corners), the
 // picture is drawn in glowing scanlines through a red-green-blue aperture mask, with the tube's
-// gamma, a little beam softness and colour misconvergence.
+// gamma, a little beam softness and colour misconvergence (those two from the beam pass).
 
 in vec2 fragTexCoord;
 
-uniform sampler2D texture0;
+// The beams over the picture, from the pass that works them out once per camera frame
+// (FeedCrtBeam.frag): their colour through both of the tube's gammas, their brightness in alpha.
+uniform sampler2D _LookTex;
 uniform vec4 colDiffuse;
 
 out vec4 finalColor;
 
 const float Curvature = 0.16;
-const float InputGamma = 2.4;
 const float OutputGamma = 2.2;
-
-vec3 sampleTube(vec2 uv, float px)
-{
-    // Three beams that do not quite converge, each a little wide.
-    vec3 c;
-    c.r = texture(texture0, uv + vec2(px * 0.9, 0.0)).r;
-    c.g = texture(texture0, uv).g;
-    c.b = texture(texture0, uv - vec2(px * 0.9, 0.0)).b;
-    vec3 side = texture(texture0, uv + vec2(px * 1.6, 0.0)).rgb + texture(texture0, uv - vec2(px * 1.6, 0.0)).rgb;
-    c = mix(c, side * 0.5, 0.3);
-    return pow(max(c, vec3(0.0)), vec3(InputGamma));
-}
 
 void main()
 {
@@ -38,28 +27,28 @@ void main()
     vec2 perPixel = fwidth(fragTexCoord);
     float rows = 1.0 / max(perPixel.y, 1e-5);
     float lines = clamp(floor(rows / 3.0), 90.0, 320.0);
-    float px = max(perPixel.x, 1e-5);
 
     // Sample at the centre of the scanline the pixel belongs to.
     float line = uv.y * lines;
     float centre = (floor(line) + 0.5) / lines;
-    vec3 col = sampleTube(vec2(uv.x, centre), px);
+    vec4 beam = texture(_LookTex, vec2(uv.x, centre));
+    vec3 col = beam.rgb;
 
-    // A beam is wider where it is brighter, so bright lines fill in and dark ones show gaps.
+    // A beam is wider where it is brighter, so bright lines fill in and dark ones show gaps. The
+    // tube's output gamma is folded into the pass and into each factor below (a power of a product is
+    // the product of the powers), which leaves no power to take per pixel.
     float offset = fract(line) - 0.5;
-    float brightness = max(max(col.r, col.g), col.b);
-    float width = mix(0.2, 0.34, sqrt(brightness));
-    col *= exp(-(offset * offset) / (2.0 * width * width));
+    float width = mix(0.2, 0.34, beam.a);
+    col *= exp(-(offset * offset) / (2.0 * OutputGamma * width * width));
 
-    // Aperture grille: one red, green and blue stripe per three screen columns.
+    // Aperture grille: one red, green and blue stripe per three screen columns (0.62 before gamma).
     int column = int(mod(gl_FragCoord.x, 3.0));
-    vec3 mask = vec3(0.62);
+    vec3 mask = vec3(0.8047);
     mask[column] = 1.0;
     col *= mask;
 
-    // Scanlines and mask take light away; the tube is driven harder to make up for it.
-    col *= 2.1;
-    col = pow(col, vec3(1.0 / OutputGamma));
+    // Scanlines and mask take light away; the tube is driven harder (2.1 times, before gamma) to make up for it.
+    col *= 1.40106;
 
     // Darker edges of the glass, a faint reflection, and black past the tube's rounded corners.
     float vignette = smoothstep(1.6, 0.6, length(bent * vec2(0.9, 1.0)));

@@ -1,0 +1,45 @@
+#version 330
+
+// Night vision's work that depends only on the picture, done once per camera frame at its own size: the
+// intensifier's softness, gain and response in red, and the bloom in green. The feed plane adds the
+// grain, which crawls every screen frame, the rim and the phosphor (FeedNight.frag).
+
+in vec2 fragTexCoord;
+
+uniform sampler2D texture0;
+// Worked out once per camera frame from the picture: y of the gain is how far its brightness is lifted,
+// and the bloom map holds, in red, the bright part of two rings of samples round each point.
+uniform vec4 _FeedGain;
+uniform sampler2D _GlowTex;
+
+out vec4 finalColor;
+
+float luma(vec3 c)
+{
+    return dot(c, vec3(0.299, 0.587, 0.114));
+}
+
+void main()
+{
+    vec2 uv = fragTexCoord;
+    vec2 size = vec2(textureSize(texture0, 0));
+    vec2 unit = vec2(size.y / size.x, 1.0);
+
+    // The intensifier is softer than the camera.
+    vec2 r = unit * 0.0018;
+    float l = luma(texture(texture0, uv).rgb) * 0.4;
+    l += luma(texture(texture0, uv + vec2(r.x, 0.0)).rgb) * 0.15;
+    l += luma(texture(texture0, uv - vec2(r.x, 0.0)).rgb) * 0.15;
+    l += luma(texture(texture0, uv + vec2(0.0, r.y)).rgb) * 0.15;
+    l += luma(texture(texture0, uv - vec2(0.0, r.y)).rgb) * 0.15;
+
+    // The tube's brightness control: a dim scene is amplified more (up to four times), a bright one less.
+    l *= _FeedGain.y;
+
+    // Gain with a soft shoulder: dark areas come up a lot, bright ones saturate gently; a touch of
+    // S-curve keeps the contrast a lifted picture would lose.
+    float v = 1.0 - exp(-l * 3.0);
+    v = mix(v, v * v * (3.0 - 2.0 * v), 0.5);
+
+    finalColor = vec4(v, texture(_GlowTex, uv).r, 0.0, 1.0);
+}
