@@ -37,12 +37,13 @@ public sealed class HttpWebClientTests : IDisposable
         Assert.Equal(19, request.ByteCount);
     }
 
+    // The 404 gets a time-out no loaded machine runs into; only the slow case needs a short one.
     [Theory]
-    [InlineData("missing", "HTTP 404")]
-    [InlineData("slow", "timed out")]
-    public void Failures_are_reported_as_error_texts(string path, string error)
+    [InlineData("missing", 10.0, "HTTP 404")]
+    [InlineData("slow", 0.5, "timed out")]
+    public void Failures_are_reported_as_error_texts(string path, double timeoutSeconds, string error)
     {
-        using var web = new HttpWebClient(_h.Runtime, TimeSpan.FromSeconds(0.5));
+        using var web = new HttpWebClient(_h.Runtime, TimeSpan.FromSeconds(timeoutSeconds));
         var request = web.Get(_base + path);
 
         WaitFor(request);
