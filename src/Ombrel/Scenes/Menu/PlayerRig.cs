@@ -65,7 +65,7 @@ public static class PlayerRig
             var (position, rotation, fit) = Hold(WeaponModels.Build(e.WeaponNumber));
             holder.Transform.LocalPosition = position;
             holder.Transform.LocalRotation = rotation;
-            PreviewModels.Attach(holder, e.WeaponNumber, fit);
+            PreviewModels.Attach(holder, e.WeaponNumber, fit, hands: true);
             holder.SetActive(false);
             models[e.WeaponNumber] = holder;
         }
