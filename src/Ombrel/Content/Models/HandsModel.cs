@@ -50,7 +50,7 @@ internal static class HandsModel
         for (var f = 0; f < 4; f++)
         {
             var offset = (f - 1.5f) * FingerSpacing;
-            var thick = 0.0092f - (f * 0.0006f);
+            var thick = 0.0100f - (f * 0.0005f);
             var wrap = 205f - (f * 8f);
             var path = new List<Vector3>();
             for (var k = 0; k <= 10; k++)
