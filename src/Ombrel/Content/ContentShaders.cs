@@ -7,12 +7,15 @@ public static class ContentShaders
 {
     public const string Lens = "Lens";
 
+    /// <summary>Additive flame over the main texture, scaled by the "_TintColor" property.</summary>
+    public const string MuzzleFlash = "MuzzleFlash";
+
     private const string Prefix = "Ombrel.Content.Shaders.";
 
     private static readonly Lock Gate = new();
     private static bool _registered;
 
-    /// <summary>Registers the gallery's lens shader; the vision shaders register themselves.</summary>
+    /// <summary>Registers the gallery's lens and the muzzle-flash shader; the vision shaders register themselves.</summary>
     public static void Register()
     {
         lock (Gate)
@@ -20,6 +23,7 @@ public static class ContentShaders
             if (!_registered)
             {
                 ShaderLibrary.Register(new ShaderSource(Lens, null, Read("Lens.frag")));
+                ShaderLibrary.Register(new ShaderSource(MuzzleFlash, null, Read("MuzzleFlash.frag")));
                 _registered = true;
             }
         }

@@ -46,7 +46,10 @@ public sealed class GpuCopyTripTests
         h.Step(2);
         if (journey == "camera switch")
         {
+            // Until the weapon is up (its switch and the scene's quiet first seconds) new parts of it
+            // still come into view and get their first copies.
             EnterGame(h);
+            h.Step(240);
         }
 
         var counts = new List<(int Textures, int Meshes)>();

@@ -19,15 +19,21 @@ public static class AssaultRifleModel
 
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.648f);
 
+    /// <summary>The ejection port behind the dust cover, on the receiver's right.</summary>
+    public static readonly Vector3 Ejection = new(0.012f, 0.004f, 0.094f);
+
     private const float RailTop = 0.029f;
 
-    public static Mesh Build()
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("assault rifle");
+        var a = new ModelAssembly("assault rifle");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
-        Receiver(b);
+        Receiver(a);
         BarrelAndSights(b);
-        Magazine(b);
+        Magazine(a);
 
         b.CurrentSubMesh = Polymer;
         Handguard(b);
@@ -37,12 +43,12 @@ public static class AssaultRifleModel
         b.Append(AlongZ(0.0158f, 0f, 0.062f, 0.064f, y: 0.056f, segments: 24));
         b.Append(AlongZ(0.0158f, 0f, 0.124f, 0.126f, y: 0.056f, segments: 24));
 
-        ModelUv.AlongAxis(b, 12f, Vector3.UnitZ);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 12f, Vector3.UnitZ));
     }
 
-    private static void Receiver(MeshBuilder b)
+    private static void Receiver(ModelAssembly a)
     {
+        var b = a.Body;
         // Upper receiver with the rail along its top.
         b.Append(Shapes.Box(new Vector3(0.026f, 0.031f, 0.215f), bevel: 0.003f), At(0f, 0.0035f, 0.1075f));
         b.Append(Rail(0.004f, 0.458f, RailTop));
@@ -52,7 +58,7 @@ public static class AssaultRifleModel
         b.Append(Shapes.Box(new Vector3(0.006f, 0.008f, 0.006f), bevel: 0.0015f), At(0.0145f, 0.012f, 0.142f));
         b.Append(AlongZ(0.0055f, 0f, 0.012f, 0.052f, x: 0.0125f, y: 0.0095f, segments: 14, bevel: 0.0015f));
         // Charging handle latch, flush with the rear of the rail.
-        b.Append(Shapes.Box(new Vector3(0.034f, 0.006f, 0.012f), bevel: 0.002f), At(0f, 0.0205f, -0.004f));
+        a.Piece("Bolt", Metal, new Vector3(0f, 0.0205f, -0.004f)).Append(Shapes.Box(new Vector3(0.034f, 0.006f, 0.012f), bevel: 0.002f), At(0f, 0.0205f, -0.004f));
 
         // Lower receiver with the magazine well.
         Vector2[] lower =
@@ -74,7 +80,7 @@ public static class AssaultRifleModel
         Vector2[] guardHole = [new(0.044f, -0.0405f), new(0.096f, -0.0405f), new(0.096f, -0.0535f), new(0.046f, -0.0535f)];
         b.Append(Side(guard, 0.012f, bevel: 0.0012f, holes: [guardHole]));
         Vector2[] trigger = [new(0.064f, -0.039f), new(0.070f, -0.039f), new(0.072f, -0.046f), new(0.070f, -0.052f), new(0.067f, -0.052f), new(0.067f, -0.046f), new(0.064f, -0.043f)];
-        b.Append(Side(trigger, 0.005f, bevel: 0.0008f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.039f, 0.067f)).Append(Side(trigger, 0.005f, bevel: 0.0008f));
 
         // Buffer tube and its castle nut.
         b.Append(AlongZ(0.0145f, 0f, -0.255f, 0f, segments: 28, bevel: 0.002f));
@@ -110,7 +116,7 @@ public static class AssaultRifleModel
         b.Append(Bar(new Vector3(0.017f, 0.056f, 0.094f), new Vector3(0.025f, 0.056f, 0.094f), 0.0065f, 16, bevel: 0.0012f));
     }
 
-    private static void Magazine(MeshBuilder b)
+    private static void Magazine(ModelAssembly a)
     {
         // A curved box swept down and forward round a centre ahead of the well.
         const float radius = 0.36f;
@@ -134,7 +140,7 @@ public static class AssaultRifleModel
             rings.Add(Loft.Place(Sections.RoundedRect(width, depth, 0.0035f, 2), centre + (down * shift), Vector3.UnitX, forward));
         }
 
-        b.Append(Loft.Build(rings, 35f, "magazine"));
+        a.Piece("Magazine", Metal, new Vector3(0f, top.Y, top.X)).Append(Loft.Build(rings, 35f, "magazine"));
     }
 
     private static void Handguard(MeshBuilder b)

@@ -19,26 +19,33 @@ public static class HeavyPistolModel
 
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.262f);
 
-    public static Mesh Build()
+    /// <summary>The ejection port over the barrel hood, on the slide's right.</summary>
+    public static readonly Vector3 Ejection = new(0.010f, 0.020f, 0.112f);
+
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("heavy pistol");
+        var a = new ModelAssembly("heavy pistol");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
         Vector2[] slide = [new(0f, -0.013f), new(0.222f, -0.013f), new(0.222f, 0.017f), new(0.215f, 0.025f), new(0.008f, 0.025f), new(0f, 0.019f)];
-        b.Append(Side(slide, 0.032f, bevel: 0.0035f, bevelSegments: 3));
+        var top = a.Piece("Slide", Metal, Vector3.Zero);
+        top.Append(Side(slide, 0.032f, bevel: 0.0035f, bevelSegments: 3));
         // Serrations at the back and front of the slide.
         foreach (var (start, count) in new[] { (0.010f, 6), (0.172f, 5) })
         {
             for (var i = 0; i < count; i++)
             {
-                b.Append(Shapes.Box(new Vector3(0.0338f, 0.018f, 0.0030f), bevel: 0.0012f, bevelSegments: 2), At(0f, 0.004f, start + (i * 0.0062f)));
+                top.Append(Shapes.Box(new Vector3(0.0338f, 0.018f, 0.0030f), bevel: 0.0012f, bevelSegments: 2), At(0f, 0.004f, start + (i * 0.0062f)));
             }
         }
 
         // Sights: an adjustable rear with its notch, and a front blade.
-        b.Append(Shapes.Box(new Vector3(0.024f, 0.005f, 0.016f), bevel: 0.0012f), At(0f, 0.027f, 0.014f));
-        b.Append(Shapes.Box(new Vector3(0.009f, 0.006f, 0.008f), bevel: 0.0008f), At(-0.0075f, 0.0315f, 0.010f));
-        b.Append(Shapes.Box(new Vector3(0.009f, 0.006f, 0.008f), bevel: 0.0008f), At(0.0075f, 0.0315f, 0.010f));
-        b.Append(Shapes.Box(new Vector3(0.0045f, 0.007f, 0.010f), bevel: 0.0008f), At(0f, 0.0285f, 0.204f));
+        top.Append(Shapes.Box(new Vector3(0.024f, 0.005f, 0.016f), bevel: 0.0012f), At(0f, 0.027f, 0.014f));
+        top.Append(Shapes.Box(new Vector3(0.009f, 0.006f, 0.008f), bevel: 0.0008f), At(-0.0075f, 0.0315f, 0.010f));
+        top.Append(Shapes.Box(new Vector3(0.009f, 0.006f, 0.008f), bevel: 0.0008f), At(0.0075f, 0.0315f, 0.010f));
+        top.Append(Shapes.Box(new Vector3(0.0045f, 0.007f, 0.010f), bevel: 0.0008f), At(0f, 0.0285f, 0.204f));
 
         Vector2[] frame =
         [
@@ -50,13 +57,14 @@ public static class HeavyPistolModel
         ];
         Vector2[] guardHole = [new(0.056f, -0.029f), new(0.099f, -0.029f), new(0.099f, -0.055f), new(0.094f, -0.060f), new(0.064f, -0.060f), new(0.054f, -0.055f)];
         b.Append(Side(frame, 0.028f, bevel: 0.003f, bevelSegments: 2, holes: [guardHole]));
-        b.Append(Shapes.Box(new Vector3(0.030f, 0.008f, 0.050f), bevel: 0.0025f), At(0f, -0.150f, -0.012f));
+        a.Piece("Magazine", Metal, new Vector3(0f, -0.150f, -0.012f)).Append(Shapes.Box(new Vector3(0.030f, 0.008f, 0.050f), bevel: 0.0025f), At(0f, -0.150f, -0.012f));
 
         // Ring hammer, trigger, slide stop, thumb safety and magazine release.
         Vector2[] hammer = [new(-0.002f, 0.004f), new(-0.008f, 0.016f), new(-0.015f, 0.021f), new(-0.024f, 0.020f), new(-0.027f, 0.013f), new(-0.019f, 0.004f), new(-0.013f, -0.012f), new(-0.002f, -0.012f)];
-        b.Append(Side(hammer, 0.008f, bevel: 0.0012f, holes: [Sections.Slot(new Vector2(-0.0180f, 0.0135f), 0.0060f, 0.0052f)]));
+        // The hammer turns back about its pin, the trigger about its top.
+        a.Piece("Hammer", Metal, new Vector3(0f, -0.006f, -0.008f)).Append(Side(hammer, 0.008f, bevel: 0.0012f, holes: [Sections.Slot(new Vector2(-0.0180f, 0.0135f), 0.0060f, 0.0052f)]));
         Vector2[] trigger = [new(0.066f, -0.028f), new(0.072f, -0.028f), new(0.073f, -0.052f), new(0.067f, -0.052f)];
-        b.Append(Side(trigger, 0.006f, bevel: 0.001f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.028f, 0.069f)).Append(Side(trigger, 0.006f, bevel: 0.001f));
         b.Append(Shapes.Box(new Vector3(0.003f, 0.006f, 0.030f), bevel: 0.001f), At(-0.0155f, -0.018f, 0.090f));
         b.Append(Shapes.Box(new Vector3(0.004f, 0.005f, 0.022f), bevel: 0.0012f), At(-0.0160f, -0.017f, -0.006f));
         b.Append(Bar(new Vector3(-0.0135f, -0.038f, 0.046f), new Vector3(-0.0165f, -0.038f, 0.046f), 0.0042f, 14));
@@ -91,7 +99,6 @@ public static class HeavyPistolModel
         b.CurrentSubMesh = Metal;
         b.Append(Plan(comp, 0.036f, bevel: 0.0025f, holes: ports), At(0f, 0.006f, 0f));
 
-        ModelUv.AlongAxis(b, 12f, Vector3.UnitZ);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 12f, Vector3.UnitZ));
     }
 }

@@ -20,48 +20,57 @@ public static class LightMachineGunModel
 
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.838f);
 
-    public static Mesh Build()
+    /// <summary>The ejection port on the receiver's right, under the feed cover.</summary>
+    public static readonly Vector3 Ejection = new(0.024f, 0.004f, 0.140f);
+
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("light machine gun");
+        var a = new ModelAssembly("light machine gun");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
-        Receiver(b);
+        Receiver(a);
         Barrel(b);
         Bipod(b);
         Belt(b);
 
         b.CurrentSubMesh = Polymer;
-        Furniture(b);
+        Furniture(a);
 
-        ModelUv.AlongAxis(b, 10f, Vector3.UnitZ);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 10f, Vector3.UnitZ));
     }
 
-    private static void Receiver(MeshBuilder b)
+    private static void Receiver(ModelAssembly a)
     {
+        var b = a.Body;
         Vector2[] receiver = [new(0f, -0.046f), new(0.280f, -0.046f), new(0.280f, 0.020f), new(0.268f, 0.024f), new(0.010f, 0.024f), new(0f, 0.016f)];
         b.Append(Side(receiver, 0.054f, bevel: 0.004f));
         // Feed cover, hinged at the front, with stiffening ribs, a latch and a rail on top.
-        b.Append(Shapes.Box(new Vector3(0.058f, 0.018f, 0.180f), bevel: 0.004f), At(0f, 0.031f, 0.140f));
+        // The cover lifts about its hinge rod at the front.
+        var cover = a.Piece("FeedCover", Metal, new Vector3(0f, 0.030f, 0.226f));
+        cover.Append(Shapes.Box(new Vector3(0.058f, 0.018f, 0.180f), bevel: 0.004f), At(0f, 0.031f, 0.140f));
         foreach (var x in new[] { -0.018f, 0.018f })
         {
-            b.Append(Shapes.Box(new Vector3(0.005f, 0.004f, 0.160f), bevel: 0.0012f), At(x, 0.041f, 0.140f));
+            cover.Append(Shapes.Box(new Vector3(0.005f, 0.004f, 0.160f), bevel: 0.0012f), At(x, 0.041f, 0.140f));
         }
 
         b.Append(Bar(new Vector3(-0.031f, 0.030f, 0.226f), new Vector3(0.031f, 0.030f, 0.226f), 0.005f, 14));
-        b.Append(Shapes.Box(new Vector3(0.030f, 0.010f, 0.016f), bevel: 0.003f), At(0f, 0.030f, 0.046f));
-        b.Append(Rail(0.068f, 0.208f, 0.052f));
+        cover.Append(Shapes.Box(new Vector3(0.030f, 0.010f, 0.016f), bevel: 0.003f), At(0f, 0.030f, 0.046f));
+        cover.Append(Rail(0.068f, 0.208f, 0.052f));
         // Feed tray lip on the left where the belt goes in, cocking handle on the right.
         b.Append(Shapes.Box(new Vector3(0.012f, 0.006f, 0.060f), bevel: 0.0015f), At(-0.031f, 0.018f, 0.140f));
         b.Append(Shapes.Box(new Vector3(0.004f, 0.008f, 0.110f), bevel: 0.001f), At(0.0275f, -0.006f, 0.180f));
-        b.Append(Bar(new Vector3(0.027f, -0.006f, 0.222f), new Vector3(0.046f, -0.006f, 0.222f), 0.004f, 12));
-        b.Append(Shapes.Sphere(0.0065f, 12, 8), At(0.048f, -0.006f, 0.222f));
+        var handle = a.Piece("Bolt", Metal, new Vector3(0.027f, -0.006f, 0.222f));
+        handle.Append(Bar(new Vector3(0.027f, -0.006f, 0.222f), new Vector3(0.046f, -0.006f, 0.222f), 0.004f, 12));
+        handle.Append(Shapes.Sphere(0.0065f, 12, 8), At(0.048f, -0.006f, 0.222f));
         // Trigger housing, guard and trigger.
         b.Append(Shapes.Box(new Vector3(0.030f, 0.012f, 0.100f), bevel: 0.002f), At(0f, -0.050f, 0.060f));
         Vector2[] guard = [new(0.044f, -0.054f), new(0.108f, -0.054f), new(0.104f, -0.070f), new(0.092f, -0.080f), new(0.060f, -0.080f), new(0.044f, -0.068f)];
         Vector2[] guardHole = [new(0.050f, -0.056f), new(0.102f, -0.056f), new(0.098f, -0.068f), new(0.090f, -0.074f), new(0.062f, -0.074f), new(0.050f, -0.066f)];
         b.Append(Side(guard, 0.014f, bevel: 0.0015f, holes: [guardHole]));
         Vector2[] trigger = [new(0.070f, -0.055f), new(0.077f, -0.055f), new(0.079f, -0.064f), new(0.076f, -0.073f), new(0.072f, -0.073f), new(0.073f, -0.064f), new(0.070f, -0.060f)];
-        b.Append(Side(trigger, 0.006f, bevel: 0.0009f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.055f, 0.072f)).Append(Side(trigger, 0.006f, bevel: 0.0009f));
         // Box mount under the left side.
         b.Append(Shapes.Box(new Vector3(0.030f, 0.010f, 0.070f), bevel: 0.002f), At(-0.012f, -0.050f, 0.175f));
     }
@@ -129,8 +138,9 @@ public static class LightMachineGunModel
         }
     }
 
-    private static void Furniture(MeshBuilder b)
+    private static void Furniture(ModelAssembly a)
     {
+        var b = a.Body;
         // Handguard round the barrel's rear.
         Vector2[] handguard = [new(0.282f, -0.030f), new(0.420f, -0.030f), new(0.428f, -0.020f), new(0.428f, 0.014f), new(0.420f, 0.020f), new(0.282f, 0.020f)];
         var slots = new List<IReadOnlyList<Vector2>>();
@@ -160,7 +170,8 @@ public static class LightMachineGunModel
         b.Append(Side(stock, 0.040f, bevel: 0.006f, bevelSegments: 2, holes: [window]));
         b.Append(Shapes.Box(new Vector3(0.044f, 0.138f, 0.014f), bevel: 0.005f), At(0f, -0.042f, -0.314f));
         // Ammunition box under the left side.
-        b.Append(Shapes.Box(new Vector3(0.070f, 0.100f, 0.110f), bevel: 0.006f), At(-0.030f, -0.106f, 0.170f));
-        b.Append(Shapes.Box(new Vector3(0.074f, 0.008f, 0.114f), bevel: 0.003f), At(-0.030f, -0.056f, 0.170f));
+        var box = a.Piece("Magazine", Polymer, new Vector3(-0.030f, -0.056f, 0.170f));
+        box.Append(Shapes.Box(new Vector3(0.070f, 0.100f, 0.110f), bevel: 0.006f), At(-0.030f, -0.106f, 0.170f));
+        box.Append(Shapes.Box(new Vector3(0.074f, 0.008f, 0.114f), bevel: 0.003f), At(-0.030f, -0.056f, 0.170f));
     }
 }

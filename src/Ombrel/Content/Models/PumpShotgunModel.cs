@@ -19,11 +19,17 @@ public static class PumpShotgunModel
 
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.680f);
 
+    /// <summary>The ejection port on the receiver's right.</summary>
+    public static readonly Vector3 Ejection = new(0.016f, 0.002f, 0.118f);
+
     private const float TubeY = -0.027f;
 
-    public static Mesh Build()
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("pump shotgun");
+        var a = new ModelAssembly("pump shotgun");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
         Vector2[] receiver = [new(0f, -0.040f), new(0.200f, -0.040f), new(0.200f, 0.016f), new(0.190f, 0.022f), new(0.012f, 0.022f), new(0f, 0.013f)];
         b.Append(Side(receiver, 0.036f, bevel: 0.005f, bevelSegments: 3));
@@ -43,7 +49,7 @@ public static class PumpShotgunModel
         // Action bars running back from the fore-end into the receiver.
         foreach (var x in new[] { -0.0135f, 0.0135f })
         {
-            b.Append(Shapes.Box(new Vector3(0.0025f, 0.006f, 0.130f), bevel: 0.0008f), At(x, -0.019f, 0.250f));
+            a.Piece("Pump", Metal, new Vector3(0f, TubeY, 0.40f)).Append(Shapes.Box(new Vector3(0.0025f, 0.006f, 0.130f), bevel: 0.0008f), At(x, -0.019f, 0.250f));
         }
 
         // Trigger group: housing, guard, trigger and cross-bolt safety.
@@ -51,7 +57,7 @@ public static class PumpShotgunModel
         Vector2[] guardHole = [new(0.042f, -0.0405f), new(0.104f, -0.0405f), new(0.100f, -0.052f), new(0.092f, -0.061f), new(0.064f, -0.062f), new(0.046f, -0.055f)];
         b.Append(Side(guard, 0.014f, bevel: 0.0015f, holes: [guardHole]));
         Vector2[] trigger = [new(0.070f, -0.039f), new(0.077f, -0.039f), new(0.079f, -0.048f), new(0.076f, -0.057f), new(0.072f, -0.057f), new(0.073f, -0.048f), new(0.070f, -0.044f)];
-        b.Append(Side(trigger, 0.006f, bevel: 0.0009f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.039f, 0.072f)).Append(Side(trigger, 0.006f, bevel: 0.0009f));
         b.Append(Bar(new Vector3(-0.009f, -0.046f, 0.103f), new Vector3(0.009f, -0.046f, 0.103f), 0.003f, 12));
         b.Append(Shapes.Box(new Vector3(0.003f, 0.006f, 0.018f), bevel: 0.001f), At(-0.0185f, -0.030f, 0.120f));
         // Receiver pins.
@@ -65,10 +71,10 @@ public static class PumpShotgunModel
 
         b.CurrentSubMesh = Wood;
         b.Append(Stock(-0.356f, 0f));
-        b.Append(ForeEnd());
+        // The fore-end and its action bars slide back and forth together.
+        a.Piece("Pump", Wood, new Vector3(0f, TubeY, 0.40f)).Append(ForeEnd());
 
-        ModelUv.AlongAxis(b, 10f, Vector3.UnitZ);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 10f, Vector3.UnitZ));
     }
 
     /// <summary>The stock from <paramref name="zFrom"/> to <paramref name="zTo"/>: a pistol-grip wrist swelling to the butt.</summary>

@@ -17,16 +17,22 @@ public static class RevolverModel
 
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.215f);
 
+    /// <summary>Where the empties leave: the cylinder's rear face on the right, when it swings out to reload.</summary>
+    public static readonly Vector3 Ejection = new(0.012f, -0.0145f, 0.008f);
+
     // The cylinder turns about an axis below the bore, so its top chamber lines up with the barrel.
     private const float CylinderAxisY = -0.0145f;
     private const float CylinderRadius = 0.0205f;
 
-    public static Mesh Build()
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("revolver");
+        var a = new ModelAssembly("revolver");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
-        Frame(b);
-        Cylinder(b);
+        Frame(a);
+        Cylinder(a);
         Barrel(b);
 
         ModelUv.AlongAxis(b, 12f, Vector3.UnitZ);
@@ -48,11 +54,12 @@ public static class RevolverModel
         var screw = b.VertexCount;
         b.Append(Bar(new Vector3(-0.0175f, -0.082f, -0.046f), new Vector3(0.0175f, -0.082f, -0.046f), 0.0035f, 16, bevel: 0.001f));
         ModelUv.AlongAxis(b, 12f, Vector3.UnitZ, screw);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 12f, Vector3.UnitZ), finishBody: false);
     }
 
-    private static void Frame(MeshBuilder b)
+    private static void Frame(ModelAssembly a)
     {
+        var b = a.Body;
         Vector2[] frame =
         [
             new(0.062f, 0.0115f), new(0.062f, -0.0355f), new(0.050f, -0.041f), new(0.020f, -0.045f), new(-0.008f, -0.045f),
@@ -70,21 +77,24 @@ public static class RevolverModel
             new(-0.020f, 0.006f), new(-0.024f, 0.012f), new(-0.032f, 0.015f), new(-0.044f, 0.0145f), new(-0.047f, 0.010f),
             new(-0.038f, 0.007f), new(-0.034f, -0.002f), new(-0.030f, -0.014f), new(-0.022f, -0.012f), new(-0.019f, -0.004f),
         ];
-        b.Append(Side(hammer, 0.0075f, bevel: 0.0012f));
+        // The hammer falls forward about its pin; its spur is chequered.
+        var spur = a.Piece("Hammer", Metal, new Vector3(0f, -0.008f, -0.026f));
+        spur.Append(Side(hammer, 0.0075f, bevel: 0.0012f));
         for (var i = 0; i < 4; i++)
         {
-            b.Append(Shapes.Box(new Vector3(0.0082f, 0.0012f, 0.0018f)), Pose(0f, 0f, 0f, 0f, 0.0150f, -0.0425f + (i * 0.0030f)));
+            spur.Append(Shapes.Box(new Vector3(0.0082f, 0.0012f, 0.0018f)), Pose(0f, 0f, 0f, 0f, 0.0150f, -0.0425f + (i * 0.0030f)));
         }
 
         Vector2[] trigger = [new(0.010f, -0.044f), new(0.018f, -0.044f), new(0.019f, -0.054f), new(0.015f, -0.066f), new(0.010f, -0.067f), new(0.013f, -0.055f)];
-        b.Append(Side(trigger, 0.006f, bevel: 0.001f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.044f, 0.014f)).Append(Side(trigger, 0.006f, bevel: 0.001f));
         Vector2[] guard = [new(-0.006f, -0.043f), new(0.042f, -0.043f), new(0.040f, -0.056f), new(0.030f, -0.070f), new(0.012f, -0.074f), new(-0.004f, -0.068f), new(-0.008f, -0.056f)];
         Vector2[] guardHole = [new(-0.002f, -0.0445f), new(0.037f, -0.0445f), new(0.035f, -0.055f), new(0.027f, -0.065f), new(0.013f, -0.068f), new(0.001f, -0.064f), new(-0.002f, -0.056f)];
         b.Append(Side(guard, 0.010f, bevel: 0.0015f, holes: [guardHole]));
     }
 
-    private static void Cylinder(MeshBuilder b)
+    private static void Cylinder(ModelAssembly a)
     {
+        var b = a.Body;
         // Six chambers round the axis, with flutes cut between them on the front part.
         var chambers = new List<IReadOnlyList<Vector2>>();
         for (var k = 0; k < 6; k++)
@@ -95,8 +105,10 @@ public static class RevolverModel
 
         chambers.Add(Circle(Vector2.Zero, 0.0028f, 12));
         var round = Circle(Vector2.Zero, CylinderRadius, 72);
-        b.Append(Shapes.Extrude(round, chambers, 0.012f, bevel: 0.0015f, bevelSegments: 2), At(0f, CylinderAxisY, 0.0115f));
-        b.Append(Shapes.Extrude(Fluted(), chambers, 0.029f, bevel: 0.0015f, bevelSegments: 2), At(0f, CylinderAxisY, 0.031f));
+        // Its pivot lies on its own axis, so turning it about Z indexes the chambers.
+        var cylinder = a.Piece("Cylinder", Metal, new Vector3(0f, CylinderAxisY, 0.0265f));
+        cylinder.Append(Shapes.Extrude(round, chambers, 0.012f, bevel: 0.0015f, bevelSegments: 2), At(0f, CylinderAxisY, 0.0115f));
+        cylinder.Append(Shapes.Extrude(Fluted(), chambers, 0.029f, bevel: 0.0015f, bevelSegments: 2), At(0f, CylinderAxisY, 0.031f));
         // Crane and ejector rod running forward under the barrel.
         b.Append(AlongZ(0.0042f, 0f, 0.044f, 0.064f, y: CylinderAxisY, segments: 16));
     }

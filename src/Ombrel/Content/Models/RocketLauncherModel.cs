@@ -24,9 +24,12 @@ public static class RocketLauncherModel
     /// <summary>The tube's mouth, behind the warhead.</summary>
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.505f);
 
-    public static Mesh Build()
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("rocket launcher");
+        var a = new ModelAssembly("rocket launcher");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
         b.Append(AlongZ(0.0325f, 0.0285f, -0.45f, 0.50f, segments: 36));
         b.Append(Shapes.Lathe([new(0.0325f, -0.449f), new(0.048f, -0.565f), new(0.0445f, -0.570f), new(0.0285f, -0.455f)], 36, ShapeAxis.Z, closed: true, creaseDegrees: 40f));
@@ -40,9 +43,9 @@ public static class RocketLauncherModel
         Vector2[] guardHole = [new(0.056f, -0.056f), new(0.106f, -0.056f), new(0.102f, -0.069f), new(0.092f, -0.076f), new(0.064f, -0.076f), new(0.056f, -0.067f)];
         b.Append(Side(guard, 0.012f, bevel: 0.0012f, holes: [guardHole]));
         Vector2[] trigger = [new(0.074f, -0.055f), new(0.081f, -0.055f), new(0.083f, -0.064f), new(0.080f, -0.073f), new(0.076f, -0.073f), new(0.077f, -0.064f), new(0.074f, -0.060f)];
-        b.Append(Side(trigger, 0.006f, bevel: 0.0009f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.055f, 0.077f)).Append(Side(trigger, 0.006f, bevel: 0.0009f));
         Vector2[] hammer = [new(0.004f, -0.034f), new(0.000f, -0.022f), new(-0.012f, -0.016f), new(-0.016f, -0.020f), new(-0.006f, -0.028f), new(-0.004f, -0.040f)];
-        b.Append(Side(hammer, 0.008f, bevel: 0.001f));
+        a.Piece("Hammer", Metal, new Vector3(0f, -0.036f, -0.002f)).Append(Side(hammer, 0.008f, bevel: 0.001f));
 
         // Iron sights: a folding rear leaf and a front post on its base.
         b.Append(Shapes.Box(new Vector3(0.020f, 0.008f, 0.014f), bevel: 0.002f), At(0f, 0.034f, 0.010f));
@@ -95,7 +98,6 @@ public static class RocketLauncherModel
         b.CurrentSubMesh = Metal;
         b.Append(Shapes.Lathe([new(0f, 0.754f), new(0.0072f, 0.754f), new(0.0072f, 0.771f), new(0.0048f, 0.778f), new(0f, 0.780f)], 20, ShapeAxis.Z, creaseDegrees: 40f));
 
-        ModelUv.AlongAxis(b, 10f, Vector3.UnitZ);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 10f, Vector3.UnitZ));
     }
 }

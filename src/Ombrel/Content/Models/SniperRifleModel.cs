@@ -21,13 +21,19 @@ public static class SniperRifleModel
 
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.848f);
 
+    /// <summary>The ejection port on the receiver's right, over the bolt.</summary>
+    public static readonly Vector3 Ejection = new(0.012f, 0.006f, 0.105f);
+
     private const float ScopeY = 0.056f;
 
-    public static Mesh Build()
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("sniper rifle");
+        var a = new ModelAssembly("sniper rifle");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
-        Action(b);
+        Action(a);
         Barrel(b);
         Scope(b);
         Bipod(b);
@@ -43,12 +49,12 @@ public static class SniperRifleModel
         b.Append(Shapes.Box(new Vector3(0.042f, 0.132f, 0.018f), bevel: 0.006f), At(0f, -0.071f, -0.486f));
         b.Append(AlongZ(0.021f, 0.0175f, -0.128f, -0.110f, y: ScopeY, segments: 28, bevel: 0.003f));
 
-        ModelUv.AlongAxis(b, 10f, Vector3.UnitZ);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 10f, Vector3.UnitZ));
     }
 
-    private static void Action(MeshBuilder b)
+    private static void Action(ModelAssembly a)
     {
+        var b = a.Body;
         b.Append(AlongZ(0.0172f, 0f, 0f, 0.218f, segments: 32, bevel: 0.003f));
         b.Append(Shapes.Box(new Vector3(0.022f, 0.012f, 0.200f), bevel: 0.002f), At(0f, -0.012f, 0.110f));
         b.Append(Rail(-0.004f, 0.218f, 0.027f, 0.021f));
@@ -59,21 +65,24 @@ public static class SniperRifleModel
         var root = new Vector3(0.014f, 0.004f, 0.030f);
         var bend = new Vector3(0.036f, -0.004f, 0.026f);
         var end = new Vector3(0.052f, -0.024f, 0.018f);
-        b.Append(Bar(root, bend, 0.0042f, 12));
-        b.Append(Bar(bend, end, 0.0042f, 12));
-        b.Append(Shapes.Sphere(0.0042f, 12, 8), At(bend));
-        b.Append(Shapes.Sphere(0.0105f, 20, 14), At(end + new Vector3(0.003f, -0.004f, 0f)));
+        // The handle lifts about the bore and draws back; its pivot is on the bore at its root.
+        var bolt = a.Piece("Bolt", Metal, new Vector3(0f, 0f, 0.030f));
+        bolt.Append(Bar(root, bend, 0.0042f, 12));
+        bolt.Append(Bar(bend, end, 0.0042f, 12));
+        bolt.Append(Shapes.Sphere(0.0042f, 12, 8), At(bend));
+        bolt.Append(Shapes.Sphere(0.0105f, 20, 14), At(end + new Vector3(0.003f, -0.004f, 0f)));
         // Ejection port edge and the bolt visible in it.
-        b.Append(AlongZ(0.0105f, 0f, 0.070f, 0.140f, x: 0.0085f, y: 0.004f, segments: 20));
+        bolt.Append(AlongZ(0.0105f, 0f, 0.070f, 0.140f, x: 0.0085f, y: 0.004f, segments: 20));
 
         // Bottom metal: magazine and trigger guard.
-        b.Append(Shapes.Box(new Vector3(0.030f, 0.050f, 0.082f), bevel: 0.003f), At(0f, -0.054f, 0.132f));
-        b.Append(Shapes.Box(new Vector3(0.033f, 0.006f, 0.088f), bevel: 0.0025f), At(0f, -0.080f, 0.132f));
+        var magazine = a.Piece("Magazine", Metal, new Vector3(0f, -0.030f, 0.132f));
+        magazine.Append(Shapes.Box(new Vector3(0.030f, 0.050f, 0.082f), bevel: 0.003f), At(0f, -0.054f, 0.132f));
+        magazine.Append(Shapes.Box(new Vector3(0.033f, 0.006f, 0.088f), bevel: 0.0025f), At(0f, -0.080f, 0.132f));
         Vector2[] guard = [new(0.008f, -0.046f), new(0.084f, -0.046f), new(0.080f, -0.062f), new(0.066f, -0.074f), new(0.024f, -0.074f), new(0.008f, -0.062f)];
         Vector2[] guardHole = [new(0.014f, -0.0475f), new(0.078f, -0.0475f), new(0.074f, -0.060f), new(0.064f, -0.068f), new(0.026f, -0.068f), new(0.014f, -0.059f)];
         b.Append(Side(guard, 0.014f, bevel: 0.0015f, holes: [guardHole]));
         Vector2[] trigger = [new(0.036f, -0.045f), new(0.043f, -0.045f), new(0.045f, -0.054f), new(0.042f, -0.063f), new(0.038f, -0.063f), new(0.039f, -0.054f), new(0.036f, -0.050f)];
-        b.Append(Side(trigger, 0.006f, bevel: 0.0009f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.045f, 0.039f)).Append(Side(trigger, 0.006f, bevel: 0.0009f));
     }
 
     private static void Barrel(MeshBuilder b)

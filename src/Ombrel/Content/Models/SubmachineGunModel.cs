@@ -18,16 +18,24 @@ public static class SubmachineGunModel
 
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.318f);
 
-    public static Mesh Build()
+    /// <summary>The ejection port on the receiver's right.</summary>
+    public static readonly Vector3 Ejection = new(0.018f, 0.006f, 0.118f);
+
+    public static Mesh Build() => ModelAssembly.Whole(Assemble());
+
+    internal static (Mesh Body, IReadOnlyList<WeaponPiece> Pieces) Assemble()
     {
-        var b = new MeshBuilder("submachine gun");
+        var a = new ModelAssembly("submachine gun");
+        var b = a.Body;
         b.CurrentSubMesh = Metal;
         Vector2[] receiver = [new(0f, -0.025f), new(0.250f, -0.025f), new(0.250f, 0.019f), new(0.240f, 0.026f), new(0.012f, 0.026f), new(0f, 0.018f)];
         b.Append(Side(receiver, 0.040f, bevel: 0.006f, bevelSegments: 3));
         // Cocking slot and handle on the left, ejection port on the right.
         b.Append(Shapes.Box(new Vector3(0.002f, 0.006f, 0.095f), bevel: 0.0008f), At(-0.0196f, 0.010f, 0.158f));
-        b.Append(Bar(new Vector3(-0.018f, 0.010f, 0.198f), new Vector3(-0.034f, 0.010f, 0.198f), 0.0035f, 10));
-        b.Append(Shapes.Sphere(0.0055f, 12, 8), At(-0.036f, 0.010f, 0.198f));
+        // The cocking handle runs back along its slot.
+        var handle = a.Piece("Bolt", Metal, new Vector3(-0.018f, 0.010f, 0.198f));
+        handle.Append(Bar(new Vector3(-0.018f, 0.010f, 0.198f), new Vector3(-0.034f, 0.010f, 0.198f), 0.0035f, 10));
+        handle.Append(Shapes.Sphere(0.0055f, 12, 8), At(-0.036f, 0.010f, 0.198f));
         b.Append(Shapes.Box(new Vector3(0.002f, 0.016f, 0.046f), bevel: 0.0007f), At(0.0196f, 0.006f, 0.118f));
 
         // Barrel nut, barrel and a threaded muzzle cap.
@@ -45,12 +53,13 @@ public static class SubmachineGunModel
 
         // Straight magazine in its well.
         b.Append(Shapes.Box(new Vector3(0.030f, 0.030f, 0.044f), bevel: 0.003f), At(0f, -0.038f, 0.160f));
-        b.Append(Shapes.Box(new Vector3(0.022f, 0.190f, 0.033f), bevel: 0.002f), At(0f, -0.135f, 0.160f));
-        b.Append(Shapes.Box(new Vector3(0.026f, 0.008f, 0.040f), bevel: 0.0025f), At(0f, -0.232f, 0.161f));
+        var magazine = a.Piece("Magazine", Metal, new Vector3(0f, -0.040f, 0.160f));
+        magazine.Append(Shapes.Box(new Vector3(0.022f, 0.190f, 0.033f), bevel: 0.002f), At(0f, -0.135f, 0.160f));
+        magazine.Append(Shapes.Box(new Vector3(0.026f, 0.008f, 0.040f), bevel: 0.0025f), At(0f, -0.232f, 0.161f));
 
         // Trigger, and the sliding stock: two rods in guides along the receiver, ending in a butt plate.
         Vector2[] trigger = [new(0.088f, -0.033f), new(0.094f, -0.033f), new(0.097f, -0.042f), new(0.095f, -0.051f), new(0.091f, -0.051f), new(0.091f, -0.042f), new(0.088f, -0.038f)];
-        b.Append(Side(trigger, 0.005f, bevel: 0.0008f));
+        a.Piece("Trigger", Metal, new Vector3(0f, -0.033f, 0.091f)).Append(Side(trigger, 0.005f, bevel: 0.0008f));
         foreach (var x in new[] { -0.0225f, 0.0225f })
         {
             b.Append(Shapes.Box(new Vector3(0.007f, 0.012f, 0.060f), bevel: 0.002f), At(x, -0.004f, 0.034f));
@@ -74,7 +83,6 @@ public static class SubmachineGunModel
         // Butt pad.
         b.Append(Shapes.Box(new Vector3(0.056f, 0.106f, 0.014f), bevel: 0.005f), At(0f, -0.040f, -0.236f));
 
-        ModelUv.AlongAxis(b, 12f, Vector3.UnitZ);
-        return b.ToMesh();
+        return a.Finish(m => ModelUv.AlongAxis(m, 12f, Vector3.UnitZ));
     }
 }

@@ -13,6 +13,9 @@ public static class WeaponMaterials
     private static Texture2D? _metal;
     private static Texture2D? _polymer;
     private static Texture2D? _wood;
+    private static Texture2D? _noise;
+    private static Texture2D? _flame;
+    private static Texture2D? _flashStar;
 
     /// <summary>Deep blue-black polished steel.</summary>
     public static Material Blued() => Make("blued steel", new Color(0.30f, 0.315f, 0.35f), Metal, 0.84f, 0.9f);
@@ -40,11 +43,36 @@ public static class WeaponMaterials
     /// <summary>Coated optical glass: dark, with a faint violet sheen.</summary>
     public static Material Lens() => Make("lens", new Color(0.10f, 0.09f, 0.16f), null, 1f, 0.35f);
 
+    /// <summary>Bare skin of the hands that hold the weapons: warm, soft, a little sheen.</summary>
+    public static Material Skin() => Make("skin", new Color(0.55f, 0.38f, 0.29f), null, 0.2f, 0f);
+
+    /// <summary>Woven cotton of a combat-shirt sleeve in a muted olive.</summary>
+    public static Material Fabric() => Make("sleeve fabric", new Color(0.36f, 0.38f, 0.28f), Noise, 0.05f, 0f);
+
+    /// <summary>
+    /// The flash at a muzzle: additive, both faces drawn, over the side-on flame (<paramref name="star"/>
+    /// false) or the star seen down the bore. Its strength and colour are the "_TintColor" property.
+    /// </summary>
+    public static Material Flash(bool star)
+    {
+        ContentShaders.Register();
+        var m = new Material(ContentShaders.MuzzleFlash, star ? "muzzle flash star" : "muzzle flash")
+        {
+            Texture = star ? Shared(ref _flashStar, TextureKind.MuzzleFlashA) : Shared(ref _flame, TextureKind.MuzzleFlame),
+            BlendMode = BlendMode.Additive,
+            DoubleSided = true,
+        };
+        m.SetColor("_TintColor", new Color(1f, 0.86f, 0.62f, 0.9f));
+        return m;
+    }
+
     private static Texture2D Metal => Shared(ref _metal, TextureKind.Metal);
 
     private static Texture2D Polymer => Shared(ref _polymer, TextureKind.Polymer);
 
     private static Texture2D Wood => Shared(ref _wood, TextureKind.Wood);
+
+    private static Texture2D Noise => Shared(ref _noise, TextureKind.Noise);
 
     private static Material Make(string name, Color color, Texture2D? texture, float glossiness, float metallic)
     {

@@ -16,20 +16,24 @@ public static class WeaponModels
     /// <summary>The edge of the cube a model is scaled to fill on a preview stand, in metres.</summary>
     public const float PreviewSize = 0.5f;
 
-    private static readonly (string Name, Func<Mesh> Build, Vector3? Muzzle, Func<Material>[] Materials)[] Entries =
+    // Forearms run back out of view: the right one down to the right, the left one down to the left.
+    private static readonly Vector3 RightArm = new(0.32f, -0.42f, -1f);
+    private static readonly Vector3 LeftArm = new(-0.5f, -0.55f, -0.85f);
+
+    private static readonly Entry[] Entries =
     [
-        ("service pistol", PistolModel.Build, PistolModel.Muzzle, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer]),
-        ("assault rifle", AssaultRifleModel.Build, AssaultRifleModel.Muzzle, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens]),
-        ("submachine gun", SubmachineGunModel.Build, SubmachineGunModel.Muzzle, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer]),
-        ("pump shotgun", PumpShotgunModel.Build, PumpShotgunModel.Muzzle, [WeaponMaterials.Blued, WeaponMaterials.Walnut, WeaponMaterials.Rubber]),
-        ("smoke grenade", SmokeGrenadeModel.Build, null, [WeaponMaterials.OlivePaint, WeaponMaterials.Parkerised, WeaponMaterials.BrightSteel, WeaponMaterials.MarkingPaint, WeaponMaterials.Rubber]),
-        ("rocket launcher", RocketLauncherModel.Build, RocketLauncherModel.Muzzle, [WeaponMaterials.Parkerised, WeaponMaterials.Walnut, WeaponMaterials.OlivePaint, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens, WeaponMaterials.MarkingPaint]),
-        ("sniper rifle", SniperRifleModel.Build, SniperRifleModel.Muzzle, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens, WeaponMaterials.Rubber]),
-        ("revolver", RevolverModel.Build, RevolverModel.Muzzle, [WeaponMaterials.Blued, WeaponMaterials.Walnut]),
-        ("light machine gun", LightMachineGunModel.Build, LightMachineGunModel.Muzzle, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Brass]),
-        ("combat knife", CombatKnifeModel.Build, null, [WeaponMaterials.BrightSteel, WeaponMaterials.Blued, WeaponMaterials.Rubber]),
-        ("hatchet", HatchetModel.Build, null, [WeaponMaterials.Parkerised, WeaponMaterials.Walnut, WeaponMaterials.BrightSteel]),
-        ("heavy pistol", HeavyPistolModel.Build, HeavyPistolModel.Muzzle, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer, WeaponMaterials.BrightSteel]),
+        new("service pistol", PistolModel.Assemble, PistolModel.Muzzle, PistolModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer], Pistol(new(0f, -0.088f, -0.011f), new(0f, -1f, -0.24f), 0.019f)),
+        new("assault rifle", AssaultRifleModel.Assemble, AssaultRifleModel.Muzzle, AssaultRifleModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens], Long(new(0f, -0.097f, 0.030f), new(0f, -1f, -0.28f), 0.017f, new(0f, -0.002f, 0.33f), 0.024f)),
+        new("submachine gun", SubmachineGunModel.Assemble, SubmachineGunModel.Muzzle, SubmachineGunModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer], Long(new(0f, -0.102f, 0.047f), new(0f, -1f, -0.2f), 0.018f, new(0f, -0.002f, 0.222f), 0.024f)),
+        new("pump shotgun", PumpShotgunModel.Assemble, PumpShotgunModel.Muzzle, PumpShotgunModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.Walnut, WeaponMaterials.Rubber], Long(new(0f, -0.045f, -0.060f), new(0f, -1f, -0.45f), 0.019f, new(0f, -0.024f, 0.40f), 0.025f)),
+        new("smoke grenade", Plain(SmokeGrenadeModel.Build), null, null, [WeaponMaterials.OlivePaint, WeaponMaterials.Parkerised, WeaponMaterials.BrightSteel, WeaponMaterials.MarkingPaint, WeaponMaterials.Rubber], [new HandGrip(new(0f, -0.006f, 0f), new(0f, -1f, 0f), new(0.7f, 0f, -0.7f), 0.032f, RightArm, false)]),
+        new("rocket launcher", RocketLauncherModel.Assemble, RocketLauncherModel.Muzzle, null, [WeaponMaterials.Parkerised, WeaponMaterials.Walnut, WeaponMaterials.OlivePaint, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens, WeaponMaterials.MarkingPaint], [Right(new(0f, -0.100f, 0.022f), new(0f, -1f, -0.25f), 0.017f), new HandGrip(new(0f, -0.092f, 0.199f), new(0f, -1f, 0.05f), new(-1f, 0f, -0.5f), 0.017f, LeftArm, true)]),
+        new("sniper rifle", SniperRifleModel.Assemble, SniperRifleModel.Muzzle, SniperRifleModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens, WeaponMaterials.Rubber], Long(new(0f, -0.086f, -0.019f), new(0f, -1f, -0.2f), 0.017f, new(0f, -0.028f, 0.34f), 0.024f)),
+        new("revolver", RevolverModel.Assemble, RevolverModel.Muzzle, RevolverModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.Walnut], Pistol(new(0f, -0.096f, -0.047f), new(0f, -1f, -0.3f), 0.019f)),
+        new("light machine gun", LightMachineGunModel.Assemble, LightMachineGunModel.Muzzle, LightMachineGunModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Brass], Long(new(0f, -0.106f, 0.013f), new(0f, -1f, -0.25f), 0.017f, new(0f, -0.005f, 0.36f), 0.026f)),
+        new("combat knife", Plain(CombatKnifeModel.Build), null, null, [WeaponMaterials.BrightSteel, WeaponMaterials.Blued, WeaponMaterials.Rubber], [Blade(0.014f)]),
+        new("hatchet", Plain(HatchetModel.Build), null, null, [WeaponMaterials.Parkerised, WeaponMaterials.Walnut, WeaponMaterials.BrightSteel], [Blade(0.015f)]),
+        new("heavy pistol", HeavyPistolModel.Assemble, HeavyPistolModel.Muzzle, HeavyPistolModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer, WeaponMaterials.BrightSteel], Pistol(new(0f, -0.098f, 0.002f), new(0f, -1f, -0.3f), 0.021f)),
     ];
 
     private static readonly WeaponModel?[] Built = new WeaponModel?[Count];
@@ -75,12 +79,20 @@ public static class WeaponModels
         }
     }
 
-    private static WeaponModel Make(int number, (string Name, Func<Mesh> Build, Vector3? Muzzle, Func<Material>[] Materials) entry)
+    private static WeaponModel Make(int number, Entry entry)
     {
-        var mesh = entry.Build();
-        // Kept for the process: no scene that happens to be building first may release it.
+        var (mesh, pieces) = entry.Build();
+        // Kept for the process: no scene that happens to be building first may release them.
         mesh.IsShared = true;
         var (min, max) = mesh.Bounds;
+        foreach (var p in pieces)
+        {
+            p.Mesh.IsShared = true;
+            var (pMin, pMax) = p.Mesh.Bounds;
+            min = Vector3.Min(min, pMin + p.Pivot);
+            max = Vector3.Max(max, pMax + p.Pivot);
+        }
+
         var size = max - min;
         var materials = new Material[entry.Materials.Length];
         for (var i = 0; i < materials.Length; i++)
@@ -88,8 +100,26 @@ public static class WeaponModels
             materials[i] = entry.Materials[i]();
         }
 
-        return new WeaponModel(number, entry.Name, mesh, materials, entry.Muzzle, size, (min + max) * 0.5f, DisplayScale(size));
+        var hands = entry.Grips.Length == 0 ? null : HandsModel.Build(entry.Name, entry.Grips);
+        return new WeaponModel(number, entry.Name, mesh, materials, entry.Muzzle, size, (min + max) * 0.5f, DisplayScale(size), pieces, entry.Ejection, hands);
     }
+
+    private static Func<(Mesh, IReadOnlyList<WeaponPiece>)> Plain(Func<Mesh> build) => () => (build(), []);
+
+    private static HandGrip Right(Vector3 centre, Vector3 along, float radius) => new(centre, along, new Vector3(1f, 0f, -0.35f), radius, RightArm, false);
+
+    // A blade or a haft held out in front: the wrist below and to the right, the forearm dropping away steeply.
+    private static HandGrip Blade(float radius) => new(Vector3.Zero, -Vector3.UnitZ, new Vector3(-0.87f, -0.5f, 0f), radius, new Vector3(0.45f, -0.8f, -0.55f), false);
+
+    // A handgun: the left hand cups the right one from the other side.
+    private static HandGrip[] Pistol(Vector3 centre, Vector3 along, float radius)
+        => [Right(centre, along, radius), new HandGrip(centre + new Vector3(0f, -0.006f, 0.004f), along, new Vector3(-1f, 0f, -0.35f), radius + 0.016f, new Vector3(-0.42f, -0.45f, -1f), true)];
+
+    // A long gun: the right hand on the grip, the left under the fore-end, fingers up its right side.
+    private static HandGrip[] Long(Vector3 grip, Vector3 along, float radius, Vector3 foreEnd, float foreRadius)
+        => [Right(grip, along, radius), new HandGrip(foreEnd, -Vector3.UnitZ, new Vector3(-0.35f, -0.94f, 0f), foreRadius, LeftArm, true)];
+
+    private sealed record Entry(string Name, Func<(Mesh Body, IReadOnlyList<WeaponPiece> Pieces)> Build, Vector3? Muzzle, Vector3? Ejection, Func<Material>[] Materials, HandGrip[] Grips);
 
     // Long guns fill the box with their length. Height and depth count double, so a pistol or a
     // grenade, which fills its outline, is not blown up to a rifle's length; nothing outgrows the box.

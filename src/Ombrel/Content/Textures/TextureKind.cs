@@ -8,6 +8,7 @@ public enum TextureKind
     MuzzleFlashA,
     MuzzleFlashB,
     MuzzleFlashC,
+    MuzzleFlame,
     BulletHole,
     CrackedGlass,
     Spark,

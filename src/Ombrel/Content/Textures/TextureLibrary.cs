@@ -16,6 +16,7 @@ public static class TextureLibrary
         TextureKind.MuzzleFlashA => MuzzleFlashTexture.Generate(0),
         TextureKind.MuzzleFlashB => MuzzleFlashTexture.Generate(1),
         TextureKind.MuzzleFlashC => MuzzleFlashTexture.Generate(2),
+        TextureKind.MuzzleFlame => MuzzleFlameTexture.Generate(),
         TextureKind.BulletHole => BulletHoleTexture.Generate(),
         TextureKind.CrackedGlass => CrackedGlassTexture.Generate(),
         TextureKind.Spark => SparkTexture.Generate(),

@@ -76,7 +76,7 @@ public static class PlayerRig
             holder.Transform.LocalPosition = position;
             holder.Transform.LocalRotation = rotation;
             holder.AddComponent<AnimationPlayer>();
-            PreviewModels.Attach(holder, e.WeaponNumber, fit);
+            PreviewModels.Attach(holder, e.WeaponNumber, fit, hands: true);
             slot.GetComponent<WeaponBehavior>()!.weaponMesh = holder;
             slots[e.WeaponNumber] = slot;
         }

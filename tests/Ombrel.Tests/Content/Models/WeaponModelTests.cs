@@ -52,7 +52,7 @@ public class WeaponModelTests
         Assert.All(mesh.Normals, n => Assert.InRange(n.Length(), 0.99f, 1.01f));
         Assert.All(mesh.Uv, uv => Assert.True(float.IsFinite(uv.X) && float.IsFinite(uv.Y)));
 
-        var (min, max) = mesh.Bounds;
+        var (min, max) = Bounds(model);
         Assert.Equal(max - min, model.Size);
         Assert.InRange(MathF.Max(model.Size.X, MathF.Max(model.Size.Y, model.Size.Z)), shortest, longest);
         // The origin is where the model is held: on the bore or the grip, inside the bounds.
@@ -75,7 +75,181 @@ public class WeaponModelTests
     public void Each_weapon_is_closed_and_faces_outward_so_no_side_of_a_turntable_shows_a_hole(int number)
     {
         var model = WeaponModels.Build(number);
-        var mesh = model.Mesh;
+        AssertClosed(model.Name, model.Mesh);
+        foreach (var piece in model.Pieces)
+        {
+            AssertClosed($"{model.Name}'s {piece.Name}", piece.Mesh);
+        }
+
+        AssertClosed($"the hands on the {model.Name}", model.Hands!.Skin);
+        AssertClosed($"the sleeves on the {model.Name}", model.Hands.Sleeves);
+    }
+
+    // Catalogue number and the moving pieces it must have, by name.
+    public static TheoryData<int, string[]> MovingPieces() => new()
+    {
+        { 1, ["Slide", "Trigger", "Magazine"] },
+        { 2, ["Bolt", "Trigger", "Magazine"] },
+        { 3, ["Bolt", "Trigger", "Magazine"] },
+        { 4, ["Pump", "Trigger"] },
+        { 5, [] },
+        { 6, ["Trigger", "Hammer"] },
+        { 7, ["Bolt", "Trigger", "Magazine"] },
+        { 8, ["Cylinder", "Hammer", "Trigger"] },
+        { 9, ["FeedCover", "Bolt", "Trigger", "Magazine"] },
+        { 10, [] },
+        { 11, [] },
+        { 12, ["Slide", "Hammer", "Trigger", "Magazine"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(MovingPieces))]
+    public void Moving_pieces_stand_apart_with_their_pivots_on_them_and_cases_leave_from_a_port_on_the_right(int number, string[] names)
+    {
+        var model = WeaponModels.Build(number);
+        var (min, max) = Bounds(model);
+
+        Assert.Equal(names.Order(), model.Pieces.Select(p => p.Name).Order());
+        foreach (var piece in model.Pieces)
+        {
+            Assert.Equal(piece.Mesh.SubMeshCount, piece.Materials.Count);
+            Assert.All(piece.Materials, m => Assert.InRange(m, 0, model.Materials.Count - 1));
+            Assert.True(Enumerable.Range(0, piece.Mesh.SubMeshCount).All(s => piece.Mesh.GetTriangles(s).Length > 0), $"{model.Name}'s {piece.Name} has an empty sub-mesh");
+            // A hinge or slide point on the piece itself (or at its edge), never left at the model's origin by mistake.
+            var (pMin, pMax) = piece.Mesh.Bounds;
+            Assert.True(Vector3.Distance(Vector3.Clamp(Vector3.Zero, pMin, pMax), Vector3.Zero) < 0.012f, $"{model.Name}'s {piece.Name} pivot {piece.Pivot} lies off the piece ({pMin + piece.Pivot}..{pMax + piece.Pivot})");
+            if (piece.Name == "Cylinder")
+            {
+                // It turns about its own axis, so that turning it keeps it in the frame.
+                Assert.Equal(0f, (pMin.X + pMax.X) * 0.5f, 1e-4f);
+                Assert.Equal(0f, (pMin.Y + pMax.Y) * 0.5f, 1e-4f);
+            }
+        }
+
+        var firearm = model.Muzzle is not null && number != 6;
+        Assert.Equal(firearm, model.Ejection.HasValue);
+        if (model.Ejection is { } port)
+        {
+            Assert.True(Vector3.Clamp(port, min, max) == port, $"{model.Name}'s ejection {port} lies outside {min}..{max}");
+            Assert.True(port.X > 0f, $"{model.Name} ejects to the left");
+            var nearest = MathF.Min(SurfaceDistance(model.Mesh, Vector3.Zero, port), model.Pieces.Min(p => SurfaceDistance(p.Mesh, p.Pivot, port)));
+            Assert.True(nearest < 0.006f, $"{model.Name}'s ejection {port} floats {nearest} m off the surface");
+        }
+
+        // The whole mesh of the gallery is the body with every piece in place.
+        var whole = ModelMesh(number);
+        if (whole is not null)
+        {
+            var (wMin, wMax) = whole.Bounds;
+            Assert.Equal(min, wMin);
+            Assert.Equal(max, wMax);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void Hands_hold_the_weapon_and_the_sleeves_cover_the_forearms_behind_them(int number)
+    {
+        var model = WeaponModels.Build(number);
+        var hands = model.Hands!;
+        var (min, max) = Bounds(model);
+
+        // Some of the skin closes round the weapon itself.
+        Assert.Contains(hands.Skin.Vertices, v => Vector3.Clamp(v, min, max) == v);
+        // The sleeves start behind the hands and run further back than the bare forearms do.
+        var (sMin, sMax) = hands.Sleeves.Bounds;
+        var (kMin, kMax) = hands.Skin.Bounds;
+        Assert.True(sMax.Z < kMax.Z, $"the sleeves on the {model.Name} reach past the hands");
+        Assert.True(sMin.Z <= kMin.Z + 1e-3f, $"the forearms on the {model.Name} poke out of the sleeves");
+        Assert.Equal(ShaderLibrary.Standard, hands.SkinMaterial.ShaderName);
+        Assert.NotEqual(hands.SkinMaterial.Name, hands.SleeveMaterial.Name);
+    }
+
+    private static Mesh? ModelMesh(int number) => number switch
+    {
+        1 => PistolModel.Build(),
+        8 => RevolverModel.Build(),
+        9 => LightMachineGunModel.Build(),
+        _ => null,
+    };
+
+    private static float SurfaceDistance(Mesh mesh, Vector3 offset, Vector3 point)
+    {
+        var best = float.MaxValue;
+        for (var s = 0; s < mesh.SubMeshCount; s++)
+        {
+            var t = mesh.GetTriangles(s);
+            for (var i = 0; i + 2 < t.Length; i += 3)
+            {
+                var q = ClosestOnTriangle(point, mesh.Vertices[t[i]] + offset, mesh.Vertices[t[i + 1]] + offset, mesh.Vertices[t[i + 2]] + offset);
+                best = MathF.Min(best, Vector3.Distance(q, point));
+            }
+        }
+
+        return best;
+    }
+
+    // The nearest point of triangle abc to p, by the region of the triangle p projects into.
+    private static Vector3 ClosestOnTriangle(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 ab = b - a, ac = c - a, ap = p - a;
+        float d1 = Vector3.Dot(ab, ap), d2 = Vector3.Dot(ac, ap);
+        if (d1 <= 0f && d2 <= 0f)
+        {
+            return a;
+        }
+
+        var bp = p - b;
+        float d3 = Vector3.Dot(ab, bp), d4 = Vector3.Dot(ac, bp);
+        if (d3 >= 0f && d4 <= d3)
+        {
+            return b;
+        }
+
+        var vc = (d1 * d4) - (d3 * d2);
+        if (vc <= 0f && d1 >= 0f && d3 <= 0f)
+        {
+            return a + (ab * (d1 / (d1 - d3)));
+        }
+
+        var cp = p - c;
+        float d5 = Vector3.Dot(ab, cp), d6 = Vector3.Dot(ac, cp);
+        if (d6 >= 0f && d5 <= d6)
+        {
+            return c;
+        }
+
+        var vb = (d5 * d2) - (d1 * d6);
+        if (vb <= 0f && d2 >= 0f && d6 <= 0f)
+        {
+            return a + (ac * (d2 / (d2 - d6)));
+        }
+
+        var va = (d3 * d6) - (d5 * d4);
+        if (va <= 0f && (d4 - d3) >= 0f && (d5 - d6) >= 0f)
+        {
+            return b + ((c - b) * ((d4 - d3) / ((d4 - d3) + (d5 - d6))));
+        }
+
+        var denom = 1f / (va + vb + vc);
+        return a + (ab * (vb * denom)) + (ac * (vc * denom));
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(WeaponModel model)
+    {
+        var (min, max) = model.Mesh.Bounds;
+        foreach (var p in model.Pieces)
+        {
+            var (pMin, pMax) = p.Mesh.Bounds;
+            min = Vector3.Min(min, pMin + p.Pivot);
+            max = Vector3.Max(max, pMax + p.Pivot);
+        }
+
+        return (min, max);
+    }
+
+    private static void AssertClosed(string name, Mesh mesh)
+    {
         var welded = Weld(mesh.Vertices);
 
         // On a closed surface wound one way every edge is walked once in each direction.
@@ -95,12 +269,12 @@ public class WeaponModelTests
         }
 
         var open = edges.Count(e => e.Key.Item1 != e.Key.Item2 && edges.GetValueOrDefault((e.Key.Item2, e.Key.Item1)) != e.Value);
-        Assert.True(open == 0, $"{model.Name} has {open} edges without a matching opposite edge");
+        Assert.True(open == 0, $"{name} has {open} edges without a matching opposite edge");
 
         // Closed and wound outward, each piece encloses a positive volume and its shading normals agree with its faces.
         foreach (var (volume, disagreeing) in Pieces(mesh, welded))
         {
-            Assert.True(volume > 0f, $"{model.Name} has a piece turned inside out (volume {volume})");
+            Assert.True(volume > 0f, $"{name} has a piece turned inside out (volume {volume})");
             Assert.Equal(0, disagreeing);
         }
     }
