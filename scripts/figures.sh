@@ -33,7 +33,8 @@ echo "Measured on $(nproc) cores of $cpu, .NET $(dotnet --version), Release, $(d
 echo
 echo "| Benchmark | Mean per frame | Allocated per frame |"
 echo "|---|---:|---:|"
-cat "$out"/core.rows "$out"/render.rows "$out"/camera.rows "$out"/game720.rows "$out"/game1080.rows
+# BenchmarkDotNet quotes names that hold spaces.
+cat "$out"/core.rows "$out"/render.rows "$out"/camera.rows "$out"/game720.rows "$out"/game1080.rows | sed "s/^| '\(.*\)' |/| \1 |/"
 
 # Idle CPU and start-up: the real executable, paced as a user runs it.
 echo "running idle-cpu..." >&2
