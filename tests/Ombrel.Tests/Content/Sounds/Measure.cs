@@ -39,7 +39,15 @@ internal static class Measure
     /// <summary>When the 10 ms energy last stands within <paramref name="belowPeakDb"/> of the loudest 10 ms.</summary>
     public static double RingTime(PcmBuffer b, double belowPeakDb)
     {
-        var window = b.SampleRate / 100;
+        var levels = WindowLevels(b, b.SampleRate / 100);
+        var loudest = levels.Max();
+        var last = levels.FindLastIndex(l => l > loudest - belowPeakDb);
+        return (last + 1) * 0.01;
+    }
+
+    /// <summary>The energy in dB of each whole window of <paramref name="window"/> frames, first channel.</summary>
+    public static List<double> WindowLevels(PcmBuffer b, int window)
+    {
         var levels = new List<double>();
         for (var start = 0; start + window <= b.FrameCount; start += window)
         {
@@ -52,9 +60,7 @@ internal static class Measure
             levels.Add(10 * Math.Log10((sum / window) + 1e-20));
         }
 
-        var loudest = levels.Max();
-        var last = levels.FindLastIndex(l => l > loudest - belowPeakDb);
-        return (last + 1) * 0.01;
+        return levels;
     }
 
     public static float LargestStep(PcmBuffer b, int channel, int fromFrame, int toFrame)

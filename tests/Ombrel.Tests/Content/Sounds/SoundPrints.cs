@@ -46,19 +46,7 @@ internal static class SoundPrints
     /// </summary>
     public static int Onsets(PcmBuffer b)
     {
-        var window = b.SampleRate / 200;
-        var levels = new List<double>();
-        for (var start = 0; start + window <= b.FrameCount; start += window)
-        {
-            var sum = 0.0;
-            for (var f = start; f < start + window; f++)
-            {
-                sum += b[f, 0] * (double)b[f, 0];
-            }
-
-            levels.Add(10 * Math.Log10((sum / window) + 1e-20));
-        }
-
+        var levels = Measure.WindowLevels(b, b.SampleRate / 200);
         var loudest = levels.Max();
         int count = 0, last = -100;
         for (var i = 0; i < levels.Count; i++)
