@@ -19,6 +19,12 @@ public sealed class TexturePass(Material material, string name = "texture pass")
     /// <summary>The output is the source's size divided by this (at least one texel); for soft results.</summary>
     public int Downscale { get; init; } = 1;
 
+    /// <summary>
+    /// A fixed output size instead of the source's (zero: follow the source), for a pass that draws from its
+    /// values alone, such as art sized to the screen; a change of size runs the pass again.
+    /// </summary>
+    public (int Width, int Height) Size { get; set; }
+
     /// <summary>The result, made at the source's size by the renderer; null before the first run.</summary>
     public RenderTexture? Output { get; internal set; }
 
@@ -32,7 +38,7 @@ public sealed class TexturePass(Material material, string name = "texture pass")
 
     /// <summary>Whether <see cref="Output"/> holds this pass over <paramref name="source"/> as it is now.</summary>
     internal bool IsCurrent(Texture2D source)
-        => Output is not null && ReferenceEquals(source, _ranOn) && source.Version == _ranOnVersion
+        => Output is { } output && (output.Width, output.Height) == SizeFor(source.Width, source.Height) && ReferenceEquals(source, _ranOn) && source.Version == _ranOnVersion
             && Material.Version == _ranMaterialVersion && TextureVersions() == _ranTextureVersions;
 
     internal void MarkRan(Texture2D source)
@@ -47,6 +53,11 @@ public sealed class TexturePass(Material material, string name = "texture pass")
     /// <summary>The output's size for a source of the given size.</summary>
     public (int Width, int Height) SizeFor(int width, int height)
     {
+        if (Size.Width > 0 && Size.Height > 0)
+        {
+            return Size;
+        }
+
         var d = Math.Max(1, Downscale);
         return (Math.Max(1, width / d), Math.Max(1, height / d));
     }

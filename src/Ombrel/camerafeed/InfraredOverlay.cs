@@ -18,6 +18,9 @@ public static class InfraredOverlay
     /// <summary>How fast the scan line runs down the overlay, in overlay heights per second.</summary>
     public static readonly Vector2 ScanRate = new(0f, -0.32f);
 
+    /// <summary>The sampler the overlay reads its art through.</summary>
+    public const string ArtProperty = "_ArtTex";
+
     public static GameObject Build(Scene scene, GameObject parent)
     {
         VisionShaders.Register();
@@ -29,12 +32,16 @@ public static class InfraredOverlay
             DoubleSided = true,
             Texture = VisionTextures.InfraredScan,
         };
+        // The art does not move: drawn once at the overlay's size on screen, not at every pixel of every frame.
+        var art = new TexturePass(new Material(VisionShaders.InfraredArt, "infrared art"), "infrared art");
+        material.SetPass(ArtProperty, art);
         overlay.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = FeedPlane.Build("infrared overlay");
             r.Material = material;
         });
         overlay.AddComponent<ScrollUV>(s => s.uvAnimationRate = ScanRate);
+        overlay.AddComponent<InfraredArtSize>(a => a.pass = art);
         return overlay;
     }
 }

@@ -29,6 +29,9 @@ public static class VisionShaders
     /// <summary>The infrared targeting overlay drawn just in front of the feed plane.</summary>
     public const string Infrared = "Ombrel/Feed/Infrared";
 
+    /// <summary>The infrared overlay's art, drawn once at the overlay's size on screen.</summary>
+    public const string InfraredArt = "Ombrel/Feed/InfraredArt";
+
     /// <summary>The goggles pass of <see cref="Nightvision"/>.</summary>
     public const string NightVision = "Hidden/NightVision";
 
@@ -63,6 +66,7 @@ public static class VisionShaders
             Add(FeedGlow, null, "FeedGlow.frag");
             Add(FeedCrtBeam, null, "FeedCrtBeam.frag");
             Add(Infrared, surface, "InfraredOverlay.frag");
+            Add(InfraredArt, null, "InfraredArt.frag");
             Add(NightVision, null, "NightGoggles.frag");
             Add(NightVisionCam, null, "NightScope.frag");
             Add(CrtScreen, null, "CrtScreen.frag");

@@ -142,6 +142,41 @@ public sealed class FeedPassTests(GpuFixture gpu)
         Assert.Null(VisionMaterials.Default().GetPass(VisionMaterials.LookProperty));
     }
 
+    [Fact]
+    public void The_infrared_art_is_drawn_once_at_the_windows_height_in_the_overlays_shape()
+    {
+        Material? overlay = null;
+        gpu.Show(
+            s =>
+            {
+                s.CreateObject("View").AddComponent<Cam>(c =>
+                {
+                    c.TargetTexture = new RenderTexture(32, 18);
+                    c.FieldOfView = 60f;
+                    c.NearClip = 0.05f;
+                });
+                var holder = s.CreateObject("Feed");
+                holder.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                overlay = InfraredOverlay.Build(s, holder).GetComponent<MeshRenderer>()!.Material;
+            },
+            frames: 4);
+
+        // The scan line scrolls every frame; the art under it is not drawn again.
+        var art = overlay!.GetPass(InfraredOverlay.ArtProperty)!;
+        var height = gpu.Invoke(() => gpu.Backend.ScreenHeight);
+        Assert.Equal(1, art.Runs);
+        Assert.Equal(((int)MathF.Round(height * 16f / 9f), height), (art.Output!.Width, art.Output.Height));
+
+        var image = gpu.Read(art.Output);
+        (byte R, byte G, byte B, byte A) At(float u, float v) => image.GetPixel((int)(u * (image.Width - 1)), (int)(v * (image.Height - 1)));
+        var dot = At(0.5f, 0.5f);
+        var field = At(0.4f, 0.4f);
+        var edge = At(0.02f, 0.5f);
+        Assert.True(dot.R > 200 && dot.A > field.A + 60, $"centre dot {dot} against {field}");
+        Assert.True(field.A < 100 && field.R > field.G, $"clear field {field}");
+        Assert.True(edge.A > field.A + 60, $"vignette {edge} against {field}");
+    }
+
     public static TheoryData<string> Looks => new(VisionShaders.FeedThermal, VisionShaders.FeedNight, VisionShaders.FeedCrt);
 
     [Theory]

@@ -105,6 +105,7 @@ public sealed class VisionRenderingTests(GpuFixture gpu)
         VisionShaders.FeedGlow,
         VisionShaders.FeedCrtBeam,
         VisionShaders.Infrared,
+        VisionShaders.InfraredArt,
         VisionShaders.NightVision,
         VisionShaders.NightVisionCam,
         VisionShaders.CrtScreen,
