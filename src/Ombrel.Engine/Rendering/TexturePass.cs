@@ -20,8 +20,9 @@ public sealed class TexturePass(Material material, string name = "texture pass")
     public int Downscale { get; init; } = 1;
 
     /// <summary>
-    /// A fixed output size instead of the source's (zero: follow the source), for a pass that draws from its
-    /// values alone, such as art sized to the screen; a change of size runs the pass again.
+    /// A fixed output width or height instead of the source's divided by <see cref="Downscale"/> (zero:
+    /// follow the source): for a pass that draws from its values alone, such as art sized to the screen, or
+    /// one read only at so many rows. A change of size runs the pass again.
     /// </summary>
     public (int Width, int Height) Size { get; set; }
 
@@ -53,13 +54,8 @@ public sealed class TexturePass(Material material, string name = "texture pass")
     /// <summary>The output's size for a source of the given size.</summary>
     public (int Width, int Height) SizeFor(int width, int height)
     {
-        if (Size.Width > 0 && Size.Height > 0)
-        {
-            return Size;
-        }
-
         var d = Math.Max(1, Downscale);
-        return (Math.Max(1, width / d), Math.Max(1, height / d));
+        return (Size.Width > 0 ? Size.Width : Math.Max(1, width / d), Size.Height > 0 ? Size.Height : Math.Max(1, height / d));
     }
 
     // The pass's further textures and passes change without the material.

@@ -177,6 +177,36 @@ public sealed class FeedPassTests(GpuFixture gpu)
         Assert.True(edge.A > field.A + 60, $"vignette {edge} against {field}");
     }
 
+    [Fact]
+    public void The_tubes_beam_pass_has_a_row_per_scanline_at_the_pictures_width()
+    {
+        var material = VisionMaterials.Crt();
+        material.Texture = Picture(640, 360, (x, _) => ((byte)(x % 256), 90, 40));
+        gpu.Show(
+            s =>
+            {
+                s.CreateObject("View").AddComponent<Cam>(c =>
+                {
+                    c.TargetTexture = new RenderTexture(32, 18);
+                    c.FieldOfView = 60f;
+                    c.NearClip = 0.05f;
+                });
+                var plane = s.CreateObject("Feed");
+                plane.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                plane.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = FeedPlane.Build();
+                    r.Material = material;
+                });
+                plane.AddComponent<TubeScanlines>();
+            },
+            frames: 3);
+
+        var beams = LookOf(material);
+        var lines = TubeScanlines.LinesFor(gpu.Invoke(() => gpu.Backend.ScreenHeight));
+        Assert.Equal((640, lines, 1), (beams.Output!.Width, beams.Output.Height, beams.Runs));
+    }
+
     public static TheoryData<string> Looks => new(VisionShaders.FeedThermal, VisionShaders.FeedNight, VisionShaders.FeedCrt);
 
     [Theory]

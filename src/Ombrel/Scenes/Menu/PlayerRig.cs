@@ -159,11 +159,12 @@ public static class PlayerRig
             r.Material = VisionMaterials.Default();
         });
         plane.AddComponent<FeedMeter>();
-        fit.AddComponent<FeedFit>(f =>
+        var fitting = fit.AddComponent<FeedFit>(f =>
         {
             f.view = view;
             f.plane = plane.Transform;
         });
+        plane.AddComponent<TubeScanlines>(t => t.fit = fitting);
         var infrared = scene.CreateObject("infrared", fit);
         var overlay = InfraredOverlay.Build(scene, infrared);
         // Just in front of the picture, as large as a 16:9 picture.
