@@ -26,6 +26,12 @@ public sealed class TexturePass(Material material, string name = "texture pass")
     /// </summary>
     public (int Width, int Height) Size { get; set; }
 
+    /// <summary>
+    /// False for a pass that draws from its values alone, not from the source's pixels (art over a picture):
+    /// a new picture then does not run it again.
+    /// </summary>
+    public bool ReadsSource { get; init; } = true;
+
     /// <summary>The result, made at the source's size by the renderer; null before the first run.</summary>
     public RenderTexture? Output { get; internal set; }
 
@@ -39,7 +45,8 @@ public sealed class TexturePass(Material material, string name = "texture pass")
 
     /// <summary>Whether <see cref="Output"/> holds this pass over <paramref name="source"/> as it is now.</summary>
     internal bool IsCurrent(Texture2D source)
-        => Output is { } output && (output.Width, output.Height) == SizeFor(source.Width, source.Height) && ReferenceEquals(source, _ranOn) && source.Version == _ranOnVersion
+        => Output is { } output && (output.Width, output.Height) == SizeFor(source.Width, source.Height)
+            && (!ReadsSource || (ReferenceEquals(source, _ranOn) && source.Version == _ranOnVersion))
             && Material.Version == _ranMaterialVersion && TextureVersions() == _ranTextureVersions;
 
     internal void MarkRan(Texture2D source)

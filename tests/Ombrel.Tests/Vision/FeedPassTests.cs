@@ -143,9 +143,11 @@ public sealed class FeedPassTests(GpuFixture gpu)
     }
 
     [Fact]
-    public void The_infrared_art_is_drawn_once_at_the_windows_height_in_the_overlays_shape()
+    public void The_infrared_art_is_drawn_once_at_the_planes_size_on_screen_whatever_the_picture_does()
     {
-        Material? overlay = null;
+        var picture = Picture(64, 36, (_, _) => (40, 40, 40));
+        var material = VisionMaterials.Infrared();
+        material.Texture = picture;
         gpu.Show(
             s =>
             {
@@ -155,25 +157,42 @@ public sealed class FeedPassTests(GpuFixture gpu)
                     c.FieldOfView = 60f;
                     c.NearClip = 0.05f;
                 });
-                var holder = s.CreateObject("Feed");
-                holder.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-                overlay = InfraredOverlay.Build(s, holder).GetComponent<MeshRenderer>()!.Material;
+                var plane = s.CreateObject("Feed");
+                plane.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                plane.Transform.LocalScale = new Vector3(16f, 9f, 1f);
+                plane.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = FeedPlane.Build();
+                    r.Material = material;
+                });
+                plane.AddComponent<InfraredFeed>(i => i.material = material);
             },
-            frames: 4);
+            frames: 2);
 
-        // The scan line scrolls every frame; the art under it is not drawn again.
-        var art = overlay!.GetPass(InfraredOverlay.ArtProperty)!;
+        // New pictures and the scan line moving every frame do not draw the art again.
+        var scan = material.GetTextureTransform(VisionMaterials.ScanProperty);
+        picture.Image.Fill(200, 200, 200);
+        picture.MarkChanged();
+        gpu.Invoke(() =>
+        {
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            return 0;
+        });
+
+        var art = material.GetPass(VisionMaterials.ArtProperty)!;
         var height = gpu.Invoke(() => gpu.Backend.ScreenHeight);
         Assert.Equal(1, art.Runs);
         Assert.Equal(((int)MathF.Round(height * 16f / 9f), height), (art.Output!.Width, art.Output.Height));
+        Assert.True(material.GetTextureTransform(VisionMaterials.ScanProperty).W < scan.W, "the scan line does not move");
 
         var image = gpu.Read(art.Output);
         (byte R, byte G, byte B, byte A) At(float u, float v) => image.GetPixel((int)(u * (image.Width - 1)), (int)(v * (image.Height - 1)));
         var dot = At(0.5f, 0.5f);
         var field = At(0.4f, 0.4f);
         var edge = At(0.02f, 0.5f);
-        Assert.True(dot.R > 200 && dot.A > field.A + 60, $"centre dot {dot} against {field}");
         Assert.True(field.A < 100 && field.R > field.G, $"clear field {field}");
+        Assert.True(dot.R > 200 && dot.A > field.A + 60, $"centre dot {dot} against {field}");
         Assert.True(edge.A > field.A + 60, $"vignette {edge} against {field}");
     }
 

@@ -104,7 +104,7 @@ public sealed class VisionRenderingTests(GpuFixture gpu)
         VisionShaders.FeedNightLook,
         VisionShaders.FeedGlow,
         VisionShaders.FeedCrtBeam,
-        VisionShaders.Infrared,
+        VisionShaders.FeedInfrared,
         VisionShaders.InfraredArt,
         VisionShaders.NightVision,
         VisionShaders.NightVisionCam,

@@ -1,8 +1,8 @@
 #version 330
 
-// The infrared overlay's art, drawn once into a texture the overlay's size on screen: a red cast that
+// The infrared look's art, drawn once into a texture the feed plane's size on screen: a red cast that
 // deepens into a vignette, a scope field with a ticked ring, a crosshair with posts and range dots, a
-// target box and frame corners. Sizes are in overlay heights and the target's texels stand for screen
+// target box and frame corners. Sizes are in plane heights and the target's texels stand for screen
 // pixels, so circles stay round and edges are as soft as when drawn at every screen pixel.
 
 in vec2 fragTexCoord;
