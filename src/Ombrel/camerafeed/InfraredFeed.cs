@@ -35,7 +35,7 @@ public sealed class InfraredFeed : Component
             return;
         }
 
-        material.SetTextureOffset(VisionMaterials.ScanProperty, _scan);
+        material.SetVector(VisionMaterials.ScanProperty, new Vector4(_scan, 0f, 0f));
         var scale = Transform.LocalScale;
         var height = Math.Max(1, (int)MathF.Round(Runtime.Backend.ScreenHeight * (fit?.PlaneViewHeights ?? 1f)));
         var aspect = scale.Y > 0f ? MathF.Abs(scale.X / scale.Y) : 16f / 9f;

@@ -32,8 +32,8 @@ public static class VisionMaterials
     /// <summary>The sampler the infrared look reads its art through.</summary>
     public const string ArtProperty = "_ArtTex";
 
-    /// <summary>The infrared look's scan line, scrolled by its texture offset.</summary>
-    public const string ScanProperty = "_ScanTex";
+    /// <summary>How far the infrared look's scan line has run down, in plane heights, in y.</summary>
+    public const string ScanProperty = "_ScanOffset";
 
     private const string RingsProperty = "_GlowRings";
     private const string RadiiProperty = "_GlowRadii";
@@ -75,7 +75,6 @@ public static class VisionMaterials
     public static Material Infrared()
     {
         var material = Make(VisionShaders.FeedInfrared, "feed infrared");
-        material.SetTexture(ScanProperty, VisionTextures.InfraredScan);
         // The art does not move: drawn once at the plane's size on screen, not at every pixel of every frame.
         var art = new Material(VisionShaders.InfraredArt, "feed infrared art");
         material.SetPass(ArtProperty, new TexturePass(art, art.Name) { ReadsSource = false });

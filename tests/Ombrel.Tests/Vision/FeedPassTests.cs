@@ -170,7 +170,7 @@ public sealed class FeedPassTests(GpuFixture gpu)
             frames: 2);
 
         // New pictures and the scan line moving every frame do not draw the art again.
-        var scan = material.GetTextureTransform(VisionMaterials.ScanProperty);
+        var scan = material.GetVector(VisionMaterials.ScanProperty);
         picture.Image.Fill(200, 200, 200);
         picture.MarkChanged();
         gpu.Invoke(() =>
@@ -184,7 +184,7 @@ public sealed class FeedPassTests(GpuFixture gpu)
         var height = gpu.Invoke(() => gpu.Backend.ScreenHeight);
         Assert.Equal(1, art.Runs);
         Assert.Equal(((int)MathF.Round(height * 16f / 9f), height), (art.Output!.Width, art.Output.Height));
-        Assert.True(material.GetTextureTransform(VisionMaterials.ScanProperty).W < scan.W, "the scan line does not move");
+        Assert.True(material.GetVector(VisionMaterials.ScanProperty).Y < scan.Y, "the scan line does not move");
 
         var image = gpu.Read(art.Output);
         (byte R, byte G, byte B, byte A) At(float u, float v) => image.GetPixel((int)(u * (image.Width - 1)), (int)(v * (image.Height - 1)));
