@@ -18,12 +18,17 @@ namespace Ombrel.Engine.Desktop;
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
+    // Asking the window system where the window is waits on it: a few times a second is enough to know
+    // where it was before it was minimised, and it is asked again whenever the placement is read.
+    private const int FramesPerPlacementCheck = 20;
+
     private readonly DesktopOptions _options;
     private Runtime? _runtime;
     private RaylibRenderer? _renderer;
     private bool _drawing;
     private bool _disposed;
     private WindowPlacement _windowed;
+    private int _framesSincePlaced;
 
     public RaylibBackend(DesktopOptions options)
     {
@@ -131,7 +136,18 @@ public sealed class RaylibBackend : IBackend
     public static bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>The windowed position and size (kept while full screen) and whether the window is full screen now.</summary>
-    public WindowPlacement Placement => _windowed with { Fullscreen = IsFullScreen };
+    public WindowPlacement Placement
+    {
+        get
+        {
+            if (!_disposed && !IsFullScreen && !Raylib.IsWindowMinimized())
+            {
+                RememberWindowed();
+            }
+
+            return _windowed with { Fullscreen = IsFullScreen };
+        }
+    }
 
     /// <summary>The monitors' areas in screen pixels.</summary>
     public static IReadOnlyList<(int X, int Y, int Width, int Height)> Monitors()
@@ -183,7 +199,7 @@ public sealed class RaylibBackend : IBackend
         {
             ToggleFullScreen();
         }
-        else if (!IsFullScreen && !Raylib.IsWindowMinimized())
+        else if (++_framesSincePlaced >= FramesPerPlacementCheck && !IsFullScreen && !Raylib.IsWindowMinimized())
         {
             RememberWindowed();
         }
@@ -191,6 +207,7 @@ public sealed class RaylibBackend : IBackend
 
     private void RememberWindowed()
     {
+        _framesSincePlaced = 0;
         var at = Raylib.GetWindowPosition();
         _windowed = new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
     }

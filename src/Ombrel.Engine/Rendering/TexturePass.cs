@@ -19,6 +19,19 @@ public sealed class TexturePass(Material material, string name = "texture pass")
     /// <summary>The output is the source's size divided by this (at least one texel); for soft results.</summary>
     public int Downscale { get; init; } = 1;
 
+    /// <summary>
+    /// A fixed output width or height instead of the source's divided by <see cref="Downscale"/> (zero:
+    /// follow the source): for a pass that draws from its values alone, such as art sized to the screen, or
+    /// one read only at so many rows. A change of size runs the pass again.
+    /// </summary>
+    public (int Width, int Height) Size { get; set; }
+
+    /// <summary>
+    /// False for a pass that draws from its values alone, not from the source's pixels (art over a picture):
+    /// a new picture then does not run it again.
+    /// </summary>
+    public bool ReadsSource { get; init; } = true;
+
     /// <summary>The result, made at the source's size by the renderer; null before the first run.</summary>
     public RenderTexture? Output { get; internal set; }
 
@@ -32,7 +45,8 @@ public sealed class TexturePass(Material material, string name = "texture pass")
 
     /// <summary>Whether <see cref="Output"/> holds this pass over <paramref name="source"/> as it is now.</summary>
     internal bool IsCurrent(Texture2D source)
-        => Output is not null && ReferenceEquals(source, _ranOn) && source.Version == _ranOnVersion
+        => Output is { } output && (output.Width, output.Height) == SizeFor(source.Width, source.Height)
+            && (!ReadsSource || (ReferenceEquals(source, _ranOn) && source.Version == _ranOnVersion))
             && Material.Version == _ranMaterialVersion && TextureVersions() == _ranTextureVersions;
 
     internal void MarkRan(Texture2D source)
@@ -48,7 +62,7 @@ public sealed class TexturePass(Material material, string name = "texture pass")
     public (int Width, int Height) SizeFor(int width, int height)
     {
         var d = Math.Max(1, Downscale);
-        return (Math.Max(1, width / d), Math.Max(1, height / d));
+        return (Size.Width > 0 ? Size.Width : Math.Max(1, width / d), Size.Height > 0 ? Size.Height : Math.Max(1, height / d));
     }
 
     // The pass's further textures and passes change without the material.

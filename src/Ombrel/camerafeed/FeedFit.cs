@@ -15,6 +15,9 @@ public sealed class FeedFit : Component
     /// <summary>Distance of the plane in front of the camera, in metres.</summary>
     public float distance = 90f;
 
+    /// <summary>How many view heights the plane spans on screen (a little over one: it covers the view).</summary>
+    public float PlaneViewHeights { get; private set; } = 1f;
+
     protected override void OnLateUpdate()
     {
         if (view is null || plane is null)
@@ -33,6 +36,7 @@ public sealed class FeedFit : Component
         // Unit quad scaled by the plane: cover both directions, a hair over so no edge shows.
         var cover = 1.02f * MathF.Max(2f * halfWidth / size.X, 2f * halfHeight / size.Y);
         var scale = new Vector3(cover, cover, 1f);
+        PlaneViewHeights = cover * size.Y / (2f * halfHeight);
         var position = new Vector3(0f, 0f, distance);
         // Only a changed window, field of view or picture moves anything; steady frames leave the subtree clean.
         if (Transform.LocalScale != scale || Transform.LocalPosition != position)

@@ -29,6 +29,12 @@ public static class VisionMaterials
     /// </summary>
     public const int NightDownscale = 2;
 
+    /// <summary>The sampler the infrared look reads its art through.</summary>
+    public const string ArtProperty = "_ArtTex";
+
+    /// <summary>How far the infrared look's scan line has run down, in plane heights, in y.</summary>
+    public const string ScanProperty = "_ScanOffset";
+
     private const string RingsProperty = "_GlowRings";
     private const string RadiiProperty = "_GlowRadii";
 
@@ -59,6 +65,19 @@ public static class VisionMaterials
         var material = Make(VisionShaders.FeedCrt, "feed crt");
         var beams = new Material(VisionShaders.FeedCrtBeam, "feed crt beams");
         material.SetPass(LookProperty, new TexturePass(beams, beams.Name));
+        return material;
+    }
+
+    /// <summary>
+    /// Infrared targeting: the picture under a red cast, a vignette, a scope reticle and frame marks, with a
+    /// scan line scrolling down (<see cref="InfraredFeed"/> sizes the art and moves the scan line).
+    /// </summary>
+    public static Material Infrared()
+    {
+        var material = Make(VisionShaders.FeedInfrared, "feed infrared");
+        // The art does not move: drawn once at the plane's size on screen, not at every pixel of every frame.
+        var art = new Material(VisionShaders.InfraredArt, "feed infrared art");
+        material.SetPass(ArtProperty, new TexturePass(art, art.Name) { ReadsSource = false });
         return material;
     }
 

@@ -26,8 +26,11 @@ public static class VisionShaders
     /// <summary>The thermal glow or night bloom as a small map, once per camera frame.</summary>
     public const string FeedGlow = "Ombrel/Feed/Glow";
 
-    /// <summary>The infrared targeting overlay drawn just in front of the feed plane.</summary>
-    public const string Infrared = "Ombrel/Feed/Infrared";
+    /// <summary>The picture with the infrared targeting art and scan line over it.</summary>
+    public const string FeedInfrared = "Ombrel/Feed/Infrared";
+
+    /// <summary>The infrared targeting art, drawn once at the feed plane's size on screen.</summary>
+    public const string InfraredArt = "Ombrel/Feed/InfraredArt";
 
     /// <summary>The goggles pass of <see cref="Nightvision"/>.</summary>
     public const string NightVision = "Hidden/NightVision";
@@ -62,7 +65,8 @@ public static class VisionShaders
             Add(FeedNightLook, null, "FeedNightLook.frag");
             Add(FeedGlow, null, "FeedGlow.frag");
             Add(FeedCrtBeam, null, "FeedCrtBeam.frag");
-            Add(Infrared, surface, "InfraredOverlay.frag");
+            Add(FeedInfrared, surface, "FeedInfrared.frag");
+            Add(InfraredArt, null, "InfraredArt.frag");
             Add(NightVision, null, "NightGoggles.frag");
             Add(NightVisionCam, null, "NightScope.frag");
             Add(CrtScreen, null, "CrtScreen.frag");

@@ -25,21 +25,11 @@ public static class VisionTextures
         IsShared = true,
     });
 
-    private static readonly Lazy<Texture2D> SharedScan = new(() => new Texture2D(ScanLineImage(), "infrared scan")
-    {
-        Wrap = TextureWrap.Repeat,
-        Filter = TextureFilter.Bilinear,
-        IsShared = true,
-    });
-
     /// <summary>Tileable per-texel grain, grey around mid value, for <see cref="Nightvision._NoiseTex"/>.</summary>
     public static Texture2D NightNoise => SharedNoise.Value;
 
     /// <summary>White inside two overlapping eyepieces, black around them, for <see cref="Nightvision._MaskTex"/>.</summary>
     public static Texture2D BinocularMask => SharedMask.Value;
-
-    /// <summary>A bright band with a fading trail above it, repeating down the texture, for the infrared overlay.</summary>
-    public static Texture2D InfraredScan => SharedScan.Value;
 
     public static Image NoiseImage(int size = 256, ulong seed = 11)
     {
@@ -69,30 +59,6 @@ public static class VisionTextures
             {
                 var seen = (byte)(255 - outline.GetPixel(x, y).A);
                 image.SetPixel(x, y, seen, seen, seen);
-            }
-        }
-
-        return image;
-    }
-
-    public static Image ScanLineImage(int height = 256)
-    {
-        const int width = 4;
-        var image = new Image(width, height);
-        var head = height * 0.8f;
-        var trail = height * 0.3f;
-        for (var y = 0; y < height; y++)
-        {
-            var behind = head - (y + 0.5f);
-            var beam = behind < 0f
-                ? MathF.Exp(-behind * behind / 4f)
-                : MathF.Exp(-behind / (trail * 0.35f)) * 0.45f + MathF.Exp(-behind * behind / 4f) * 0.55f;
-            // Faint interlace rows all the way down.
-            var rows = y % 4 == 0 ? 0.06f : 0f;
-            var v = TextureMath.Saturate(beam + rows);
-            for (var x = 0; x < width; x++)
-            {
-                TextureMath.Set(image, x, y, v, v, v);
             }
         }
 

@@ -29,6 +29,7 @@ public sealed class shaderchange : Component
     public Material? thermalShader;
     public Material? nightShader;
     public Material? crtshader;
+    public Material? infraredShader;
     public GameObject? infrared;
     public Color[] data = [];
     public bool curentFrontFacing;
@@ -142,7 +143,8 @@ public sealed class shaderchange : Component
 
     public void crtCision() => ApplyMode(crtshader, overlay: false);
 
-    public void infraVision() => ApplyMode(defaultCam, overlay: true);
+    /// <summary>The infrared look, or without one the plain picture under the overlay object.</summary>
+    public void infraVision() => ApplyMode(infraredShader ?? defaultCam, overlay: true);
 
     public IEnumerator _waitUntilCameraSizeIsMeaningful()
     {

@@ -44,12 +44,12 @@ public sealed class GameScreenFeedTests
         Assert.Same(feed.thermalShader, plane.GetComponent<MeshRenderer>()!.Material);
         h.H.Get<Toggle>("vision_infrared").IsOn = true;
         h.Step();
-        Assert.Same(feed.defaultCam, plane.GetComponent<MeshRenderer>()!.Material);
-        Assert.True(h.H.Find("infrared").ActiveSelf);
+        Assert.Same(feed.infraredShader, plane.GetComponent<MeshRenderer>()!.Material);
+        Assert.Same(shaderchange.mCamera.Texture, feed.infraredShader!.Texture);
 
         Click(h, "CameraSwitch");
         Assert.Equal("Front camera", shaderchange.mCamera!.DeviceName);
-        Assert.False(h.H.Find("infrared").ActiveSelf);
+        Assert.Same(feed.defaultCam, plane.GetComponent<MeshRenderer>()!.Material);
         Assert.DoesNotContain(h.H.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 

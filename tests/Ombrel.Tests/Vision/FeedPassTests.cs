@@ -142,6 +142,90 @@ public sealed class FeedPassTests(GpuFixture gpu)
         Assert.Null(VisionMaterials.Default().GetPass(VisionMaterials.LookProperty));
     }
 
+    [Fact]
+    public void The_infrared_art_is_drawn_once_at_the_planes_size_on_screen_whatever_the_picture_does()
+    {
+        var picture = Picture(64, 36, (_, _) => (40, 40, 40));
+        var material = VisionMaterials.Infrared();
+        material.Texture = picture;
+        gpu.Show(
+            s =>
+            {
+                s.CreateObject("View").AddComponent<Cam>(c =>
+                {
+                    c.TargetTexture = new RenderTexture(32, 18);
+                    c.FieldOfView = 60f;
+                    c.NearClip = 0.05f;
+                });
+                var plane = s.CreateObject("Feed");
+                plane.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                plane.Transform.LocalScale = new Vector3(16f, 9f, 1f);
+                plane.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = FeedPlane.Build();
+                    r.Material = material;
+                });
+                plane.AddComponent<InfraredFeed>(i => i.material = material);
+            },
+            frames: 2);
+
+        // New pictures and the scan line moving every frame do not draw the art again.
+        var scan = material.GetVector(VisionMaterials.ScanProperty);
+        picture.Image.Fill(200, 200, 200);
+        picture.MarkChanged();
+        gpu.Invoke(() =>
+        {
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            return 0;
+        });
+
+        var art = material.GetPass(VisionMaterials.ArtProperty)!;
+        var height = gpu.Invoke(() => gpu.Backend.ScreenHeight);
+        Assert.Equal(1, art.Runs);
+        Assert.Equal(((int)MathF.Round(height * 16f / 9f), height), (art.Output!.Width, art.Output.Height));
+        Assert.True(material.GetVector(VisionMaterials.ScanProperty).Y < scan.Y, "the scan line does not move");
+
+        var image = gpu.Read(art.Output);
+        (byte R, byte G, byte B, byte A) At(float u, float v) => image.GetPixel((int)(u * (image.Width - 1)), (int)(v * (image.Height - 1)));
+        var dot = At(0.5f, 0.5f);
+        var field = At(0.4f, 0.4f);
+        var edge = At(0.02f, 0.5f);
+        Assert.True(field.A < 100 && field.R > field.G, $"clear field {field}");
+        Assert.True(dot.R > 200 && dot.A > field.A + 60, $"centre dot {dot} against {field}");
+        Assert.True(edge.A > field.A + 60, $"vignette {edge} against {field}");
+    }
+
+    [Fact]
+    public void The_tubes_beam_pass_has_a_row_per_scanline_at_the_pictures_width()
+    {
+        var material = VisionMaterials.Crt();
+        material.Texture = Picture(640, 360, (x, _) => ((byte)(x % 256), 90, 40));
+        gpu.Show(
+            s =>
+            {
+                s.CreateObject("View").AddComponent<Cam>(c =>
+                {
+                    c.TargetTexture = new RenderTexture(32, 18);
+                    c.FieldOfView = 60f;
+                    c.NearClip = 0.05f;
+                });
+                var plane = s.CreateObject("Feed");
+                plane.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                plane.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = FeedPlane.Build();
+                    r.Material = material;
+                });
+                plane.AddComponent<TubeScanlines>();
+            },
+            frames: 3);
+
+        var beams = LookOf(material);
+        var lines = TubeScanlines.LinesFor(gpu.Invoke(() => gpu.Backend.ScreenHeight));
+        Assert.Equal((640, lines, 1), (beams.Output!.Width, beams.Output.Height, beams.Runs));
+    }
+
     public static TheoryData<string> Looks => new(VisionShaders.FeedThermal, VisionShaders.FeedNight, VisionShaders.FeedCrt);
 
     [Theory]

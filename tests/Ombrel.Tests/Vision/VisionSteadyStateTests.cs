@@ -21,7 +21,7 @@ public sealed class VisionSteadyStateTests
             VisionEffects.AddRipple(cam);
             var feed = s.CreateObject("Feed");
             feed.AddComponent<MeshRenderer>(r => r.Material = VisionMaterials.Night());
-            InfraredOverlay.Build(s, feed);
+            feed.AddComponent<InfraredFeed>(i => i.material = VisionMaterials.Infrared());
         });
         var effects = h.Find("Cam").Components.OfType<PostEffect>().ToArray();
         var ripple = h.Get<RippleEffect>();

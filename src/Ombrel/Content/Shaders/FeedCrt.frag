@@ -23,10 +23,9 @@ void main()
     vec2 bent = c * (1.0 + Curvature * (c.yx * c.yx)) / (1.0 + Curvature * 0.35);
     vec2 uv = bent * 0.5 + 0.5;
 
-    // How many screen pixels the plane covers decides the scanline count, so lines never alias.
-    vec2 perPixel = fwidth(fragTexCoord);
-    float rows = 1.0 / max(perPixel.y, 1e-5);
-    float lines = clamp(floor(rows / 3.0), 90.0, 320.0);
+    // The beam pass has a row per scanline, one per three screen rows the plane covers, so lines never
+    // alias; the centre of a line is the centre of its row there.
+    float lines = float(textureSize(_LookTex, 0).y);
 
     // Sample at the centre of the scanline the pixel belongs to.
     float line = uv.y * lines;

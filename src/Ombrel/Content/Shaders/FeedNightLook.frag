@@ -25,14 +25,14 @@ void main()
     vec2 size = vec2(textureSize(texture0, 0));
     vec2 unit = vec2(size.y / size.x, 1.0);
 
-    // The intensifier is softer than the camera.
-    vec2 r = unit * 0.0018;
-    float l = luma(texture(texture0, uv).rgb) * 0.4;
-    l += luma(texture(texture0, uv + vec2(r.x, 0.0)).rgb) * 0.15;
-    l += luma(texture(texture0, uv - vec2(r.x, 0.0)).rgb) * 0.15;
-    l += luma(texture(texture0, uv + vec2(0.0, r.y)).rgb) * 0.15;
-    l += luma(texture(texture0, uv - vec2(0.0, r.y)).rgb) * 0.15;
-
+    // The intensifier is softer than the camera: four filtered samples on the diagonals, as far out as
+    // spreads them as wide as a centre-weighted cross of this radius would.
+    vec2 r = unit * (0.0018 * 0.5477);
+    float l = luma(texture(texture0, uv + r).rgb);
+    l += luma(texture(texture0, uv - r).rgb);
+    l += luma(texture(texture0, uv + vec2(r.x, -r.y)).rgb);
+    l += luma(texture(texture0, uv + vec2(-r.x, r.y)).rgb);
+    l *= 0.25;
     // The tube's brightness control: a dim scene is amplified more (up to four times), a bright one less.
     l *= _FeedGain.y;
 

@@ -159,17 +159,18 @@ public static class PlayerRig
             r.Material = VisionMaterials.Default();
         });
         plane.AddComponent<FeedMeter>();
-        fit.AddComponent<FeedFit>(f =>
+        var fitting = fit.AddComponent<FeedFit>(f =>
         {
             f.view = view;
             f.plane = plane.Transform;
         });
-        var infrared = scene.CreateObject("infrared", fit);
-        var overlay = InfraredOverlay.Build(scene, infrared);
-        // Just in front of the picture, as large as a 16:9 picture.
-        overlay.Transform.LocalPosition = new Vector3(0f, 0f, -1f);
-        overlay.Transform.LocalScale = new Vector3(22f, 12.375f, 1f);
-        infrared.SetActive(false);
+        plane.AddComponent<TubeScanlines>(t => t.fit = fitting);
+        var infrared = VisionMaterials.Infrared();
+        plane.AddComponent<InfraredFeed>(i =>
+        {
+            i.material = infrared;
+            i.fit = fitting;
+        });
         var ripple = VisionEffects.AddRipple(camera, enabled: false);
 
         return rig.AddComponent<shaderchange>(f =>
@@ -179,7 +180,7 @@ public static class PlayerRig
             f.thermalShader = VisionMaterials.Thermal();
             f.nightShader = VisionMaterials.Night();
             f.crtshader = VisionMaterials.Crt();
-            f.infrared = infrared;
+            f.infraredShader = infrared;
             f.cameraDis = orientation;
             f.rippleCameff = ripple;
         });

@@ -1,16 +1,11 @@
 #version 330
 
-// An infrared targeting overlay, drawn translucent just in front of the feed plane: a red cast that
+// The infrared look's art, drawn once into a texture the feed plane's size on screen: a red cast that
 // deepens into a vignette, a scope field with a ticked ring, a crosshair with posts and range dots, a
-// target box and frame corners, and the main texture as a scan line scrolling over it all. Sizes are in
-// plane heights and the plane's shape on screen is read from derivatives, so circles stay round however
-// the plane is scaled.
+// target box and frame corners. Sizes are in plane heights and the target's texels stand for screen
+// pixels, so circles stay round and edges are as soft as when drawn at every screen pixel.
 
 in vec2 fragTexCoord;
-in vec2 fragPlaneCoord;
-
-uniform sampler2D texture0;
-uniform vec4 colDiffuse;
 
 out vec4 finalColor;
 
@@ -45,7 +40,7 @@ float corner(vec2 p, vec2 c, vec2 dir, float len, float w, float aa)
 
 void main()
 {
-    vec2 q = fragPlaneCoord;
+    vec2 q = fragTexCoord;
     vec2 perPixel = max(fwidth(q), vec2(1e-6));
     float aspect = perPixel.y / perPixel.x;
     vec2 p = (q - 0.5) * vec2(aspect, 1.0);
@@ -101,8 +96,5 @@ void main()
     ink = max(ink, stroke(abs(p.x - ladderX), 0.0009, aa) * inside(a.y, 0.0, 0.2, aa));
 
     over(o, vec3(1.0, 0.22, 0.14), ink * 0.92);
-
-    float scan = texture(texture0, fragTexCoord).r;
-    over(o, vec3(1.0, 0.32, 0.22), scan * 0.32);
-    finalColor = vec4(o.rgb * colDiffuse.rgb, o.a * colDiffuse.a);
+    finalColor = o;
 }
