@@ -17,8 +17,8 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 
 # Each run prints its table rows after "figure: ". BenchmarkDotNet finds the project from the repository root.
-for spec in "core core" "render render" "camera camera" "game720 game $frames 1280 720" "game1080 game $frames 1920 1080"; do
-  set -- $spec
+for job in "core core" "render render" "camera camera" "game720 game $frames 1280 720" "game1080 game $frames 1920 1080"; do
+  set -- $job
   name=$1; shift
   echo "running $name..." >&2
   xvfb-run -a -s "-screen 0 1920x1080x24" $bench "$@" >"$out/$name.log" 2>&1 \
