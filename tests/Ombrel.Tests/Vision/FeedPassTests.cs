@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
+using Ombrel.Engine.Core;
 using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Rendering;
 using Ombrel.Testing;
@@ -27,7 +28,10 @@ public sealed class FeedPassTests(GpuFixture gpu)
         return new Texture2D(image, "picture") { Wrap = TextureWrap.Clamp };
     }
 
-    private void Show(Material material)
+    private void Show(Material material) => Show(material, plane => plane.AddComponent<FeedMeter>());
+
+    // The feed plane in front of a small view camera, with the component that drives its look.
+    private void Show(Material material, Action<GameObject> driver, Vector3? scale = null, int frames = 2)
         => gpu.Show(
             s =>
             {
@@ -39,14 +43,19 @@ public sealed class FeedPassTests(GpuFixture gpu)
                 });
                 var plane = s.CreateObject("Feed");
                 plane.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                if (scale is { } size)
+                {
+                    plane.Transform.LocalScale = size;
+                }
+
                 plane.AddComponent<MeshRenderer>(r =>
                 {
                     r.Mesh = FeedPlane.Build();
                     r.Material = material;
                 });
-                plane.AddComponent<FeedMeter>();
+                driver(plane);
             },
-            frames: 2);
+            frames);
 
     private static TexturePass LookOf(Material m) => m.GetPass(VisionMaterials.LookProperty)!;
 
@@ -148,26 +157,7 @@ public sealed class FeedPassTests(GpuFixture gpu)
         var picture = Picture(64, 36, (_, _) => (40, 40, 40));
         var material = VisionMaterials.Infrared();
         material.Texture = picture;
-        gpu.Show(
-            s =>
-            {
-                s.CreateObject("View").AddComponent<Cam>(c =>
-                {
-                    c.TargetTexture = new RenderTexture(32, 18);
-                    c.FieldOfView = 60f;
-                    c.NearClip = 0.05f;
-                });
-                var plane = s.CreateObject("Feed");
-                plane.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-                plane.Transform.LocalScale = new Vector3(16f, 9f, 1f);
-                plane.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = FeedPlane.Build();
-                    r.Material = material;
-                });
-                plane.AddComponent<InfraredFeed>(i => i.material = material);
-            },
-            frames: 2);
+        Show(material, plane => plane.AddComponent<InfraredFeed>(i => i.material = material), new Vector3(16f, 9f, 1f));
 
         // New pictures and the scan line moving every frame do not draw the art again.
         var scan = material.GetVector(VisionMaterials.ScanProperty);
@@ -201,25 +191,7 @@ public sealed class FeedPassTests(GpuFixture gpu)
     {
         var material = VisionMaterials.Crt();
         material.Texture = Picture(640, 360, (x, _) => ((byte)(x % 256), 90, 40));
-        gpu.Show(
-            s =>
-            {
-                s.CreateObject("View").AddComponent<Cam>(c =>
-                {
-                    c.TargetTexture = new RenderTexture(32, 18);
-                    c.FieldOfView = 60f;
-                    c.NearClip = 0.05f;
-                });
-                var plane = s.CreateObject("Feed");
-                plane.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
-                plane.AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = FeedPlane.Build();
-                    r.Material = material;
-                });
-                plane.AddComponent<TubeScanlines>();
-            },
-            frames: 3);
+        Show(material, plane => plane.AddComponent<TubeScanlines>(), frames: 3);
 
         var beams = LookOf(material);
         var lines = TubeScanlines.LinesFor(gpu.Invoke(() => gpu.Backend.ScreenHeight));
