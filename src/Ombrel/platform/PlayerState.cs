@@ -20,6 +20,8 @@ public sealed class PlayerState : Component
     public Ironsights? IronsightsComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
     public InputControl? InputComponent;
+    public CameraLook? MouseLookComponent;
+    public ImpactEffects? ImpactComponent;
 
     /// <summary>The weapon root that carries <see cref="PlayerWeapons"/>.</summary>
     public GameObject? weaponObj;
@@ -31,6 +33,8 @@ public sealed class PlayerState : Component
         FPSWalkerComponent = GetComponent<PlayerMotion>();
         IronsightsComponent = GetComponent<Ironsights>();
         InputComponent = GetComponent<InputControl>();
+        ImpactComponent = GetComponent<ImpactEffects>();
+        MouseLookComponent = Engine.Rendering.Camera.FindMain(Runtime)?.GameObject.GetComponent<CameraLook>();
         PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>();
     }
 

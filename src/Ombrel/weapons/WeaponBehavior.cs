@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Audio;
@@ -18,7 +17,7 @@ namespace Ombrel.Weapons;
 /// or a throwable) swings and tests for a hit that many seconds later. Set up on its first frame; every
 /// enabling refills it, shows or hides the sleeves and, when a switch brought it up, readies it.
 /// </summary>
-public sealed class WeaponBehavior : Component
+public sealed partial class WeaponBehavior : Component
 {
     public const string SleeveTag = "soldiersleve";
     public const string SleeveName = "SoldierSleeve";
@@ -44,6 +43,8 @@ public sealed class WeaponBehavior : Component
     public Ironsights? IronsightsComponent;
     public InputControl? InputComponent;
     public PlayerState? FPSPlayerComponent;
+    public CameraLook? MouseLookComponent;
+    public ImpactEffects? ImpactComponent;
     public CapsuleCollider? capsule;
 
     // Bullets.
@@ -340,12 +341,6 @@ public sealed class WeaponBehavior : Component
 
     protected override void OnDisable() => ammoCanvas?.SetActive(false);
 
-    /// <summary>Stand-in until reload lands: the reload routine the switch stops by name.</summary>
-    public IEnumerator Reload()
-    {
-        yield break;
-    }
-
     /// <summary>Switches the renderers of the sleeves on the arms (tagged and named as sleeves) on or off.</summary>
     public static void ShowSleeves(Runtime runtime, bool show)
     {
@@ -381,6 +376,8 @@ public sealed class WeaponBehavior : Component
         IronsightsComponent = FPSPlayerComponent?.IronsightsComponent ?? playerObj?.GetComponent<Ironsights>();
         InputComponent = FPSPlayerComponent?.InputComponent ?? playerObj?.GetComponent<InputControl>();
         PlayerWeaponsComponent = weaponObj?.GetComponent<PlayerWeapons>();
+        MouseLookComponent = FPSPlayerComponent?.MouseLookComponent ?? mainCamTransform?.GameObject.GetComponent<CameraLook>();
+        ImpactComponent = FPSPlayerComponent?.ImpactComponent ?? playerObj?.GetComponent<ImpactEffects>();
         capsule = playerObj?.GetComponent<CapsuleCollider>();
     }
 

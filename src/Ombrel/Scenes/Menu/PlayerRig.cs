@@ -87,7 +87,9 @@ public static class PlayerRig
             k.playerObj = player;
             k.weaponObj = root;
         });
+        camera.AddComponent<CameraLook>();
         player.AddComponent<PlayerMotion>();
+        player.AddComponent<ImpactEffects>();
         player.AddComponent<InputControl>();
         player.AddComponent<Ironsights>();
         player.AddComponent<PlayerState>(s => s.weaponObj = root);

@@ -1,0 +1,51 @@
+using System.Collections;
+using Ombrel.Engine.Mathematics;
+
+namespace Ombrel.Weapons;
+
+// Stand-in until the weapon's pose and shells land: the player never sprints, climbs or hides the
+// weapon on the game screen, so the weapon is always raised; no casing is thrown yet.
+public sealed partial class WeaponBehavior
+{
+    private const float RestAngleSmoothTime = 0.14f;
+
+    private void DecidePose()
+    {
+        IronsightsComponent?.climbMove = 0f;
+        if (!sprintState)
+        {
+            recoveryTime = Time.Time;
+            sprintState = true;
+        }
+
+        sprintReloadState = false;
+        canShoot = true;
+    }
+
+    private void AnimateLoweredPose()
+    {
+    }
+
+    private void HoldRestAngles()
+    {
+        var dt = Time.SmoothDeltaTime;
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        gunAngles.X = Mathx.SmoothDampAngle(gunAngles.X, gunAnglesTarget.X, ref gunAngleVel.X, RestAngleSmoothTime, dt);
+        gunAngles.Y = Mathx.SmoothDampAngle(gunAngles.Y, gunAnglesTarget.Y, ref gunAngleVel.Y, RestAngleSmoothTime, dt);
+        gunAngles.Z = Mathx.SmoothDampAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, RestAngleSmoothTime, dt);
+        if (Transform.LocalEulerAngles != gunAngles)
+        {
+            Transform.LocalEulerAngles = gunAngles;
+        }
+    }
+
+    /// <summary>Stand-in: the casing routine the shot gate starts by name.</summary>
+    public IEnumerator SpawnShell()
+    {
+        yield break;
+    }
+}
