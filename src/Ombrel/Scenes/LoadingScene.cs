@@ -36,6 +36,7 @@ public static class LoadingScene
         GameClips.Prefetch(SoundNames.WeaponSwitch);
         WeaponModels.Prefetch();
         IconTextures.Prefetch();
+        _ = WeaponSounds.Prefetch();
     }
 
     public static void Build(Scene scene)

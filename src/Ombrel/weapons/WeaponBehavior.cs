@@ -189,6 +189,10 @@ public sealed partial class WeaponBehavior : Component
     public AudioClip? reloadLastSnd;
     public AudioClip? noammoSnd;
     public AudioClip? readySnd;
+
+    /// <summary>A blade landing, and the selector's click (ours: the design clicks with the dry-fire sound).</summary>
+    public AudioClip? impactSnd;
+    public AudioClip? fireModeSnd;
     public UiText? AmmoUI;
     public GameObject? ammoCanvas;
     public Animator? _animator;

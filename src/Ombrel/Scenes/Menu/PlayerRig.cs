@@ -112,6 +112,7 @@ public static class PlayerRig
     {
         var slot = scene.CreateObject(name, hands);
         slot.AddComponent<AnimationPlayer>();
+        slot.AddComponent<WeaponVoiceLoader>(l => l.weaponNumber = number);
         slot.AddComponent<WeaponBehavior>(w => WeaponTuning.Apply(w, number));
         slot.SetActive(false);
         return slot;
