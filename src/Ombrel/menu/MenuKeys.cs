@@ -20,6 +20,13 @@ public sealed class MenuKeys : Component
     /// <summary>The game screen's fold-out row of vision modes.</summary>
     public GameObject? VisionBar;
 
+    /// <summary>
+    /// A host window, a dialog or a panel has the keyboard now: the game screen's own controls take no
+    /// new presses (releases still count, so nothing stays held).
+    /// </summary>
+    public bool TakesKeys
+        => AndroidBridge.CurrentActivity(this) is { CoversGame: true } || OpenDialog() is not null || (Catalogue is not null && AnyPanelOpen());
+
     protected override void OnUpdate()
     {
         var input = Input;

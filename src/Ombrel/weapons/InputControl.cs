@@ -79,6 +79,7 @@ public sealed class InputControl : Component
     private bool _mouseFire;
     private bool _mouseAim;
     private InputSystem? _input;
+    private MenuKeys? _menuKeys;
 
     public bool selectWeap0Press => selectWeapPress[0];
 
@@ -114,7 +115,11 @@ public sealed class InputControl : Component
         _input?.ApplicationPaused.PauseChanged -= OnPauseChanged;
     }
 
-    protected override void OnStart() => _state = GetComponent<PlayerState>();
+    protected override void OnStart()
+    {
+        _state = GetComponent<PlayerState>();
+        _menuKeys = Runtime.FindComponent<MenuKeys>();
+    }
 
     protected override void OnEnable()
     {
@@ -186,7 +191,9 @@ public sealed class InputControl : Component
             return;
         }
 
-        if (input.GetKeyDown(FireKey) || (input.GetMouseButtonDown(MouseButton.Left) && !input.PointerOverUi && Claim(ref _mouseFire)))
+        // Over a dialog or a host window a key goes to that window; a release still lets go here.
+        var free = _menuKeys is not { TakesKeys: true };
+        if (free && (input.GetKeyDown(FireKey) || (input.GetMouseButtonDown(MouseButton.Left) && !input.PointerOverUi && Claim(ref _mouseFire))))
         {
             Fireclck(true);
         }
@@ -196,7 +203,7 @@ public sealed class InputControl : Component
             Fireclck(false);
         }
 
-        if (input.GetMouseButtonDown(MouseButton.Right) && !input.PointerOverUi && Claim(ref _mouseAim))
+        if (free && input.GetMouseButtonDown(MouseButton.Right) && !input.PointerOverUi && Claim(ref _mouseAim))
         {
             ZoomClck(true);
         }
@@ -206,7 +213,7 @@ public sealed class InputControl : Component
             ZoomClck(false);
         }
 
-        if (input.GetKeyDown(ReloadKey))
+        if (free && input.GetKeyDown(ReloadKey))
         {
             Reloadclck(true);
         }
@@ -215,7 +222,7 @@ public sealed class InputControl : Component
             Reloadclck(false);
         }
 
-        fireModePress = input.GetKey(FireModeKey);
+        fireModePress = free && input.GetKey(FireModeKey);
     }
 
     private static bool Claim(ref bool held) => held = true;

@@ -92,6 +92,35 @@ public sealed class GameScreenInputTests
         Assert.Equal(Only(null), Flags(input));
     }
 
+    [Theory]
+    [InlineData("space")]
+    [InlineData("right mouse")]
+    [InlineData("R")]
+    [InlineData("B")]
+    public void A_panel_over_the_game_screen_keeps_its_keys_from_the_weapon(string control)
+    {
+        using var h = InGame();
+        var input = h.H.Get<InputControl>();
+        var panel = h.H.Get<items>().isetings!;
+        h.H.Input.MovePointer(OpenPicture);
+        panel.SetActive(true);
+        h.Step();
+
+        Set(h, control, true);
+        h.Step(3);
+        Assert.Equal(Only(null), Flags(input));
+
+        // Pressed once the panel is gone, the control works again.
+        Set(h, control, false);
+        panel.SetActive(false);
+        h.Step();
+        Set(h, control, true);
+        h.Step();
+        Assert.NotEqual(Only(null), Flags(input));
+        Set(h, control, false);
+        h.Step();
+    }
+
     private static void Set(GameHarness h, string control, bool down)
     {
         switch (control)
