@@ -478,6 +478,7 @@ public sealed partial class WeaponBehavior
     private void PlayFireClip()
     {
         var player = WeaponAnimationComponent;
+        var rewind = false;
         string clip;
         if (pistolSlider && bulletsLeft < 2)
         {
@@ -486,11 +487,17 @@ public sealed partial class WeaponBehavior
         else
         {
             clip = "Fire";
-            player?.Rewind(clip);
+            rewind = true;
         }
 
+        // The clips come with the weapon's model; without them the shot simply plays none.
         if (player?[clip] is { } state)
         {
+            if (rewind)
+            {
+                player.Rewind(clip);
+            }
+
             state.Speed = fireAnimSpeed;
             player.CrossFade(clip, 0.35f);
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Rendering;
 using Ombrel.Weapons;
@@ -21,6 +22,13 @@ public static class HeldMuzzle
 
         if (muzzle.Find("MuzzleFlash") is { } flash)
         {
+            // A long gun is shrunk to fit the hands; its flash keeps the size of a real one.
+            var shrink = muzzle.Parent?.LocalScale.X ?? 1f;
+            if (shrink is > 0f and < 1f)
+            {
+                flash.LocalScale = Vector3.One / shrink;
+            }
+
             flash.GameObject.SetActive(true);
             flash.GameObject.GetComponent<MeshRenderer>()?.Enabled = false;
             weapon.muzzleFlash = flash;
