@@ -1,3 +1,5 @@
+using Ombrel.Engine.Physics;
+
 namespace Ombrel.Weapons;
 
 /// <summary>
@@ -21,10 +23,17 @@ public static class WeaponTuning
     public const int Hatchet = 11;
     public const int HeavyPistol = 12;
 
+    /// <summary>The layer of the player's own colliders, which its shots pass through.</summary>
+    public const int PlayerLayer = 8;
+
+    /// <summary>What shots hit: everything but the player itself.</summary>
+    public const int ShotMask = PhysicsSystem.AllLayers & ~(1 << PlayerLayer);
+
     /// <summary>Sets <paramref name="w"/> up as the weapon of slot <paramref name="slot"/>; an unknown slot keeps the defaults.</summary>
     public static void Apply(WeaponBehavior w, int slot)
     {
         w.haveWeapon = true;
+        w.bulletMask = ShotMask;
         switch (slot)
         {
             case EmptyHands:
@@ -44,11 +53,14 @@ public static class WeaponTuning
                 break;
             case AssaultRifle:
                 Magazine(w, fireRate: 0.095f, clip: 30, reload: 1.9f, spread: 0.02f, kickUp: 5f, kickSide: 1.6f, damage: 26);
+                // Automatic to start; the selector goes on to semi-automatic, then three-round bursts.
                 w.fireModeSelectable = true;
                 w.burstAndAuto = true;
+                w.burstShots = 3;
                 w.range = 150f;
                 w.zoomFOV = 42f;
                 w.useRecoilIncrease = true;
+                w.useViewClimb = true;
                 break;
             case SubmachineGun:
                 Magazine(w, fireRate: 0.068f, clip: 30, reload: 1.55f, spread: 0.03f, kickUp: 3f, kickSide: 1.3f, damage: 15);
@@ -56,12 +68,16 @@ public static class WeaponTuning
                 w.range = 80f;
                 w.zoomFOV = 48f;
                 w.useRecoilIncrease = true;
+                w.useViewClimb = true;
+                w.viewClimbUp = 0.8f;
                 break;
             case LightMachineGun:
                 Magazine(w, fireRate: 0.085f, clip: 100, reload: 4.2f, spread: 0.036f, kickUp: 4.5f, kickSide: 2.2f, damage: 26);
                 w.range = 150f;
                 w.zoomFOV = 45f;
                 w.useRecoilIncrease = true;
+                w.useViewClimb = true;
+                w.viewClimbUp = 1.2f;
                 w.shotsBeforeRecoil = 8;
                 break;
             case PumpShotgun:
@@ -110,6 +126,7 @@ public static class WeaponTuning
         w.kickUp = kickUp;
         w.kickSide = kickSide;
         w.damage = damage;
+        w.shockwave = true;
     }
 
     private static void Pistol(WeaponBehavior w, float fireRate, int clip, float reload, float spread, float kickUp, float kickSide, int damage)

@@ -77,6 +77,7 @@ public static class PlayerRig
             holder.Transform.LocalRotation = rotation;
             holder.AddComponent<AnimationPlayer>();
             PreviewModels.Attach(holder, e.WeaponNumber, fit, hands: true);
+            HeldMuzzle.Wire(slot, holder);
             slot.GetComponent<WeaponBehavior>()!.weaponMesh = holder;
             slots[e.WeaponNumber] = slot;
         }
