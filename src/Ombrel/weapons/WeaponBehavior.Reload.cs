@@ -12,8 +12,8 @@ public sealed partial class WeaponBehavior
     public const string EnergyBarClip = "EnergyBarAnim";
     public const string AdvertMethod = "reklama_Home_NoAdmob";
 
-    /// <summary>Every this many reloads (counting from <see cref="reklame"/>'s 1) the host is asked for an advert.</summary>
-    public const int ReloadsPerAdvert = 5;
+    /// <summary>The host is asked for an advert when <see cref="reklame"/> (which starts at 1) reaches this.</summary>
+    public const int AdvertCount = 5;
 
     private const float ReloadFade = 0.35f;
 
@@ -31,7 +31,7 @@ public sealed partial class WeaponBehavior
     private int _ammoTextLeft = -1;
     private int _ammoTextClip = -1;
 
-    private bool Reloading => IronsightsComponent?.reloading ?? false;
+    private bool ReloadRunning => IronsightsComponent?.reloading ?? false;
 
     private bool FireHeld => InputComponent?.fireHold ?? false;
 
@@ -67,7 +67,7 @@ public sealed partial class WeaponBehavior
         }
 
         // A reload that would be turned away is not requested: each start counts towards the advert.
-        if (!pressed || Reloading || bulletsLeft >= bulletsPerClip || Time.Time <= shootStartTime + fireRate || FireHeld || !ReloadCanGoAhead)
+        if (!pressed || ReloadRunning || bulletsLeft >= bulletsPerClip || Time.Time <= shootStartTime + fireRate || FireHeld || !ReloadCanGoAhead)
         {
             return;
         }
@@ -157,7 +157,7 @@ public sealed partial class WeaponBehavior
     private void CountReloadForAdvert()
     {
         reklame++;
-        if (reklame < ReloadsPerAdvert)
+        if (reklame < AdvertCount)
         {
             return;
         }
@@ -289,12 +289,12 @@ public sealed partial class WeaponBehavior
             || (m?.hideWeapon ?? false);
         if (cancel)
         {
-            if (Reloading)
+            if (ReloadRunning)
             {
                 CancelReload();
             }
         }
-        else if (bulletsLeft < 1 && Time.Time > shootStartTime + fireRate && canShoot && ammo >= 1 && !Reloading
+        else if (bulletsLeft < 1 && Time.Time > shootStartTime + fireRate && canShoot && ammo >= 1 && !ReloadRunning
             && !(PlayerWeaponsComponent?.switching ?? false) && Time.Time > startTime + readyTime && !_advertFailed && ReloadCanGoAhead)
         {
             StartRoutine(nameof(Reload));
