@@ -281,7 +281,9 @@ public sealed partial class WeaponBehavior
 
     private void CancelOrAutoReload()
     {
-        lastReload = Time.Time < reloadLastStartTime + reloadLastTime;
+        // The stamp starts at 0, before any last shell: no window then, or a weapon could not fire in
+        // the first moments of a run.
+        lastReload = reloadLastStartTime > 0f && Time.Time < reloadLastStartTime + reloadLastTime;
         var fire = FireHeld;
         var m = FPSWalkerComponent;
         var cancel = (m is { sprintActive: true, cancelSprint: false, moving: true } && !fire && !lastReload)

@@ -72,6 +72,23 @@ public sealed class AdvertCadenceTests
         Assert.Equal(adverts, Asked(h));
     }
 
+    // In the scene's first seconds a reload would be turned away: holding the button then must not run
+    // the count up (or ask the host every frame); the held press starts one reload once it may.
+    [Fact]
+    public void A_reload_held_before_the_scene_settles_counts_once()
+    {
+        using var h = ReloadRig.InGame(WeaponTuning.AssaultRifle, settle: 0.5);
+        items.androidVer = 29;
+        var w = h.Weapon();
+        (w.bulletsLeft, w.reklame) = (10, 4);
+
+        h.Controls().Reloadclck(true);
+        h.H.StepUntil(() => h.Reloading());
+        Assert.True(h.H.Runtime.Time.TimeSinceSceneLoad > PlayerWeapons.QuietStart);
+        h.Advance(w.reloadTime + 0.1);
+        Assert.Equal((5, 1, 30), (w.reklame, Asked(h), w.bulletsLeft));
+    }
+
     // The failed call ends that reload before anything is loaded; holding the button does not hammer the
     // host, and the next press goes on: a reload on 27 (the count started again), the advert again on 29.
     [Theory]

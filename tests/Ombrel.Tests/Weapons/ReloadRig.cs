@@ -10,7 +10,7 @@ namespace Ombrel.Tests.Weapons;
 /// <summary>The game screen with a weapon up, past the quiet first seconds of the scene, when reloads may run.</summary>
 internal static class ReloadRig
 {
-    public static GameHarness InGame(int weapon, bool withHost = true, Action<GameHarness>? beforeBoot = null, int width = 1280, int height = 720)
+    public static GameHarness InGame(int weapon, bool withHost = true, Action<GameHarness>? beforeBoot = null, int width = 1280, int height = 720, double settle = PlayerWeapons.QuietStart + 0.2)
     {
         var h = GameHarness.Create(
             [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
@@ -28,7 +28,7 @@ internal static class ReloadRig
         c.SelectSC();
         items.currentWeapon = weapon;
         c.PlaySC();
-        h.Advance(PlayerWeapons.QuietStart + 0.2);
+        h.Advance(settle);
         return h;
     }
 

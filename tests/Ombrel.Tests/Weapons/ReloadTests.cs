@@ -81,6 +81,16 @@ public sealed class ReloadTests
         Assert.False(w.lastReload);
     }
 
+    // Before any last shell there is no window to wait out, even in the first second of a run.
+    [Fact]
+    public void A_weapon_that_never_reloaded_is_not_held_back()
+    {
+        using var h = GameScreenInputTests.InGame(WeaponTuning.AssaultRifle);
+        h.Advance(PlayerWeapons.SelectDelay + 0.1);
+        Assert.True(h.H.Runtime.Time.Time < h.Weapon().reloadLastTime);
+        Assert.False(h.Weapon().lastReload);
+    }
+
     // The trigger is still held from a shot (semiState), so only the reload's own rule is at work.
     [Fact]
     public void Holding_fire_ends_a_shell_reload_once_two_steps_are_in()
