@@ -141,7 +141,7 @@ public sealed partial class WeaponBehavior
         }
     }
 
-    /// <summary>Throws the empty weapon's disposable part away; the next reload brings it back.</summary>
+    /// <summary>Throws the empty weapon's disposable piece away; the next reload brings it back.</summary>
     public void test1()
     {
         WeaponToDrop?.SetActive(false);

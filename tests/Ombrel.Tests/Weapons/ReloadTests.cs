@@ -186,7 +186,7 @@ public sealed class ReloadTests
         Assert.False(h.Reloading());
     }
 
-    // A weapon with a disposable part throws it away after the attempt (later for a throwable, which
+    // A weapon with a disposable piece throws it away after the attempt (later for a throwable, which
     // does not click) and gets it back with the next reload.
     [Theory]
     [InlineData(false, 0.25)]
@@ -195,10 +195,10 @@ public sealed class ReloadTests
     {
         using var h = ReloadRig.InGame(WeaponTuning.AssaultRifle);
         var w = h.Weapon();
-        var part = h.H.Scene.CreateObject("Part");
+        var piece = h.H.Scene.CreateObject("Spare piece");
         var blink = h.H.Scene.CreateObject("Blink");
         blink.SetActive(false);
-        (w.WeaponToDrop, w.blinkReload, w.bulletsLeft) = (part, blink, 0);
+        (w.WeaponToDrop, w.blinkReload, w.bulletsLeft) = (piece, blink, 0);
         if (icons)
         {
             w.GrenadeGUI = [h.H.Scene.CreateObject("Icon")];
@@ -208,14 +208,14 @@ public sealed class ReloadTests
         h.Step();
         h.Controls().Fireclck(false);
         h.Advance(after - 0.1);
-        Assert.True(part.ActiveSelf);
+        Assert.True(piece.ActiveSelf);
         h.Advance(0.15);
-        Assert.False(part.ActiveSelf);
+        Assert.False(piece.ActiveSelf);
         Assert.True(blink.ActiveSelf);
         Assert.Equal(icons ? 0 : 1, h.H.Audio.Plays.Count(p => p.Clip == w.noammoSnd));
 
         h.PressReload().Advance(w.reloadTime + 0.1);
-        Assert.True(part.ActiveSelf);
+        Assert.True(piece.ActiveSelf);
         Assert.False(blink.ActiveSelf);
         Assert.Equal(30, w.bulletsLeft);
     }
