@@ -295,8 +295,7 @@ public sealed partial class WeaponBehavior : Component
         {
             ammoCanvas.SetActive(true);
             AmmoUI?.GameObject.SetActive(false);
-            // The energy bar's clip arrives with the melee display; until then the bar stays as built.
-            _animator = ammoCanvas.GetComponent<Animator>();
+            FillEnergyBar();
         }
         else
         {

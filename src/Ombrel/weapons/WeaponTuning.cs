@@ -99,9 +99,12 @@ public static class WeaponTuning
                 break;
             case CombatKnife:
                 Melee(w, swingDelay: 0.12f, fireRate: 0.45f, damage: 30, range: 1.6f);
+                // The energy bar drops a step a swing; a reload brings it back.
+                (w.bulletsPerClip, w.bulletsToReload, w.reloadTime) = (12, 12, 1.2f);
                 break;
             case Hatchet:
                 Melee(w, swingDelay: 0.26f, fireRate: 0.8f, damage: 55, range: 1.9f);
+                (w.bulletsPerClip, w.bulletsToReload, w.reloadTime) = (8, 8, 1.5f);
                 w.kickUp = 3f;
                 break;
             case SmokeGrenade:

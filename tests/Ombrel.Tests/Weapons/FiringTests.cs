@@ -148,7 +148,7 @@ public sealed class FiringTests
         Trigger(h, true);
         h.Step();
         var swung = h.H.Runtime.Time.Time;
-        Assert.Equal(0, w.bulletsLeft);
+        Assert.Equal(w.bulletsPerClip - 1, w.bulletsLeft);
         Assert.Equal(100f, receiver.hitPoints);
 
         h.H.StepUntil(() => receiver.hitPoints < 100f);

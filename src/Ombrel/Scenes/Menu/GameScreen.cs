@@ -16,7 +16,7 @@ namespace Ombrel.Scenes.Menu;
 /// <summary>The game screen's controls: capture and system buttons on top, vision modes bottom left, fire, reload and aim bottom right.</summary>
 public static class GameScreen
 {
-    private static readonly Color Glass = new(0.07f, 0.08f, 0.1f, 0.62f);
+    internal static readonly Color Glass = new(0.07f, 0.08f, 0.1f, 0.62f);
 
     public static void Build(Scene scene, items catalogue, manifest settings, shaderchange feed)
     {
@@ -49,6 +49,7 @@ public static class GameScreen
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillOrigin = UiFillOrigin.Top;
         ring.RaycastTarget = false;
+        AmmoDisplay.Build(canvas, catalogue.Player);
         // Held controls: each reports its pressed state to the player's input, so a held trigger keeps firing.
         var input = catalogue.Player?.GetComponent<InputControl>();
         RoundHold(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, Pressed(input, nameof(InputControl.Fireclck)), background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
