@@ -117,6 +117,10 @@ internal static class DesktopApp
 
         ConfigureCameras(systems.Cameras, fileCamera, options, log);
         runtime.AddSystem(platform);
+        if (LaunchTarget.Route(options) is { } route)
+        {
+            runtime.AddSystem(route);
+        }
 
         // Built now, once the UI system exists, so the burst of painting them is not spent mid-play.
         (platform.Host as SimulatedHost)?.PrepareScreens();

@@ -6,6 +6,7 @@ namespace Ombrel.Desktop.Scripting;
 /// One line of an input script, due at <see cref="Time"/> seconds of unscaled game time. A point given
 /// with "%" is a share of the window (so a script works at any window size), otherwise window pixels.
 /// <see cref="Amount"/> is the wheel's notches or a hold's or drag's seconds (0: a hold until released);
-/// a drag ends at (<see cref="ToX"/>, <see cref="ToY"/>).
+/// a drag ends at (<see cref="ToX"/>, <see cref="ToY"/>). A press, hold or release of a mouse button (the
+/// aim action) names it in <see cref="Button"/>, with <see cref="Key"/> left at <see cref="Key.None"/>.
 /// </summary>
-internal readonly record struct InputScriptStep(double Time, InputScriptVerb Verb, Key Key, float X, float Y, bool Relative, float Amount, int Line, float ToX = 0f, float ToY = 0f);
+internal readonly record struct InputScriptStep(double Time, InputScriptVerb Verb, Key Key, float X, float Y, bool Relative, float Amount, int Line, float ToX = 0f, float ToY = 0f, MouseButton? Button = null);
