@@ -100,7 +100,7 @@ internal static class DesktopApp
         var systems = EngineSystems.AddTo(runtime, new EngineDevices
         {
             Input = options.Script is { } script
-                ? new ScriptedInput(new RaylibInputDevice(), script, () => runtime.Time.UnscaledTimeAsDouble, () => new Vector2(backend.ScreenWidth, backend.ScreenHeight))
+                ? new ScriptedInput(new RaylibInputDevice(), script, () => runtime.Time.UnscaledTimeAsDouble, () => new Vector2(backend.ScreenWidth, backend.ScreenHeight), log.Info)
                 : new RaylibInputDevice(),
             Sensors = new NoSensors(log),
             Cameras = CameraProviders(fileCamera, platform.Config, log),

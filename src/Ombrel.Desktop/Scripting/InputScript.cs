@@ -96,7 +96,8 @@ internal sealed class InputScript
                     return verb == InputScriptVerb.Hold ? "hold takes an action or a key name and, optionally, seconds above 0." : $"{words[1]} takes one action or key name.";
                 }
 
-                step = new InputScriptStep(time, verb, key, 0f, 0f, false, seconds, number, Button: button);
+                var action = InputScriptAction.TryGet(args[0], out _, out _) ? args[0].ToLowerInvariant() : null;
+                step = new InputScriptStep(time, verb, key, 0f, 0f, false, seconds, number, Button: button, Action: action);
                 return null;
             case InputScriptVerb.Drag:
                 if (args.Length != 5 || !ParsePoint(args[0], out var x1, out var r1) || !ParsePoint(args[1], out var y1, out var r2)

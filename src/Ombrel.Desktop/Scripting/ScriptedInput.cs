@@ -20,6 +20,7 @@ internal sealed class ScriptedInput : IInputDevice
     private readonly IReadOnlyList<InputScriptStep> _steps;
     private readonly Func<double> _now;
     private readonly Func<Vector2> _windowSize;
+    private readonly Action<string>? _report;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly int[] _tapLeft = new int[KeyCount];
     private readonly double[] _releaseAt = new double[KeyCount];
@@ -36,8 +37,10 @@ internal sealed class ScriptedInput : IInputDevice
     private Vector2 _wheel;
     private InputScriptStep? _drag;
 
-    public ScriptedInput(IInputDevice inner, InputScript script, Func<double> now, Func<Vector2> windowSize)
+    /// <param name="report">Told of each press, hold and release as it is played, so a run's log shows what the script did.</param>
+    public ScriptedInput(IInputDevice inner, InputScript script, Func<double> now, Func<Vector2> windowSize, Action<string>? report = null)
     {
+        _report = report;
         _inner = inner;
         _steps = script.Steps;
         _now = now;
@@ -138,6 +141,12 @@ internal sealed class ScriptedInput : IInputDevice
 
     private void Apply(InputScriptStep step, double now)
     {
+        if (step.Verb is InputScriptVerb.Press or InputScriptVerb.Hold or InputScriptVerb.Release)
+        {
+            var held = step.Verb == InputScriptVerb.Hold && step.Amount > 0f ? FormattableString.Invariant($" for {step.Amount:0.###} s") : string.Empty;
+            _report?.Invoke($"Input script line {step.Line}: {step.Verb.ToString().ToLowerInvariant()} {step.Control}{held}.");
+        }
+
         if (step.Button is { } button)
         {
             ApplyButton(step, (int)button, now);
