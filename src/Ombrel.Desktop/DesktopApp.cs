@@ -100,7 +100,7 @@ internal static class DesktopApp
         var systems = EngineSystems.AddTo(runtime, new EngineDevices
         {
             Input = options.Script is { } script
-                ? new ScriptedInput(new RaylibInputDevice(), script, () => runtime.Time.UnscaledTimeAsDouble, () => new Vector2(backend.ScreenWidth, backend.ScreenHeight))
+                ? new ScriptedInput(new RaylibInputDevice(), script, () => runtime.Time.UnscaledTimeAsDouble, () => new Vector2(backend.ScreenWidth, backend.ScreenHeight), log.Info)
                 : new RaylibInputDevice(),
             Sensors = new NoSensors(log),
             Cameras = CameraProviders(fileCamera, platform.Config, log),
@@ -117,6 +117,10 @@ internal static class DesktopApp
 
         ConfigureCameras(systems.Cameras, fileCamera, options, log);
         runtime.AddSystem(platform);
+        if (LaunchTarget.Route(options) is { } route)
+        {
+            runtime.AddSystem(route);
+        }
 
         // Built now, once the UI system exists, so the burst of painting them is not spent mid-play.
         (platform.Host as SimulatedHost)?.PrepareScreens();

@@ -34,7 +34,9 @@ internal static class DesktopCommand
         var camera = new Option<string?>("--camera") { Description = "Camera to open by name (see the log's list of cameras)." };
         var cameraFile = new Option<string?>("--camera-file") { Description = "Play a video file (through ffmpeg) or show a picture as the camera, looping." };
         var deviceModel = new Option<string?>("--device-model") { Description = "Device model to report instead of this machine's." };
-        var inputScript = new Option<string?>("--input-script") { Description = "Replay the input in this file, a step a line: SECONDS VERB ARGUMENTS, e.g. \"1.0 press F12\", \"1.5 hold Space 1.0\", \"2.5 click 50% 88%\", \"3 drag 40% 50% 60% 50% 0.5\" (verbs: press, hold, release, click, drag, move, down, up, wheel)." };
+        var inputScript = new Option<string?>("--input-script") { Description = "Replay the input in this file, a step a line: SECONDS VERB ARGUMENTS, e.g. \"1.0 press F12\", \"1.5 hold fire 1.0\", \"2.5 click 50% 88%\", \"3 drag 40% 50% 60% 50% 0.5\" (verbs: press, hold, release, click, drag, move, down, up, wheel; press, hold and release take an action — fire, reload, aim, firemode, back — or a key name such as Space, R, F1)." };
+        var screen = new Option<string?>("--screen") { Description = "Open this screen directly, as if clicked through: start, select or game (on a first run the camera question is answered ALLOW)." };
+        var weapon = new Option<string?>("--weapon") { Description = "Preselect this catalogue number (1 Service pistol, 2 Assault rifle, … 12 Heavy pistol)." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound the game makes as WAV files into this folder, list them with their length and levels, and quit without opening a window." };
         var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
 
@@ -42,6 +44,7 @@ internal static class DesktopCommand
         {
             width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, fps, msaa, scene,
             host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel, inputScript, exportSounds,
+            screen, weapon,
         };
 
         root.SetAction(result =>
@@ -73,6 +76,8 @@ internal static class DesktopCommand
                 CameraFile = result.GetValue(cameraFile),
                 DeviceModel = result.GetValue(deviceModel),
                 ExportSounds = result.GetValue(exportSounds),
+                Screen = result.GetValue(screen),
+                Weapon = result.GetValue(weapon),
             };
             var problem = options.Validate();
             if (problem is not null)

@@ -65,6 +65,12 @@ internal sealed record LaunchOptions
     /// <summary>Input to replay over the window's own (--input-script).</summary>
     public InputScript? Script { get; init; }
 
+    /// <summary>"start", "select" or "game" (--screen), as written; see <see cref="LaunchTarget"/>.</summary>
+    public string? Screen { get; init; }
+
+    /// <summary>The catalogue number to preselect (--weapon), as written.</summary>
+    public string? Weapon { get; init; }
+
     /// <summary>Folder to write every sound into instead of running the game (--export-sounds).</summary>
     public string? ExportSounds { get; init; }
 
@@ -100,6 +106,6 @@ internal sealed record LaunchOptions
             return "--msaa takes 0, 2 or 4.";
         }
 
-        return null;
+        return LaunchTarget.Problem(this);
     }
 }

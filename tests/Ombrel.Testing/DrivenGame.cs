@@ -155,6 +155,43 @@ public sealed class DrivenGame : IDisposable
         Thread.Sleep(Hold);
     }
 
+    /// <summary>Puts a key (an X key name such as space) down and leaves it there until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string name) => Tool("xdotool", "keydown", name);
+
+    public void KeyUp(string name) => Tool("xdotool", "keyup", name);
+
+    /// <summary>Moves the pointer to a window pixel and puts a mouse button (1 left, 3 right) down until <see cref="ButtonUp"/>.</summary>
+    public void ButtonDown(int x, int y, int button)
+    {
+        Tool("xdotool", "mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Thread.Sleep(Hold);
+        Tool("xdotool", "mousedown", button.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public void ButtonUp(int button) => Tool("xdotool", "mouseup", button.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Asks the game to stop the way a desktop does at log-out (SIGTERM), which it treats as closing the
+    /// window; the exit code, or null when it had not stopped within the time allowed.
+    /// </summary>
+    public int? Stop(TimeSpan within)
+    {
+        if (!_game.HasExited)
+        {
+            using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", _game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false });
+            kill?.WaitForExit(5000);
+        }
+
+        if (!_game.WaitForExit(within))
+        {
+            return null;
+        }
+
+        // Let the output readers catch up with the last lines.
+        _game.WaitForExit();
+        return _game.ExitCode;
+    }
+
     /// <summary>Writes what the screen shows now to a PNG file.</summary>
     public void Screenshot(string path)
         => Tool("ffmpeg", "-loglevel", "error", "-y", "-f", "x11grab", "-video_size", $"{Width}x{Height}", "-i", _display, "-frames:v", "1", path);

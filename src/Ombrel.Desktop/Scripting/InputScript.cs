@@ -6,8 +6,9 @@ namespace Ombrel.Desktop.Scripting;
 
 /// <summary>
 /// A replayable list of input, one step a line: "SECONDS VERB ARGUMENTS", e.g. "1.0 press F12",
-/// "1.5 hold Space 1.0", "2.5 click 50% 88%", "3 drag 40% 50% 60% 50% 0.5", "4 wheel -1". Blank lines and lines starting with # are skipped. Steps are kept
-/// in time order; equal times keep their order in the file.
+/// "1.5 hold fire 1.0", "2.5 click 50% 88%", "3 drag 40% 50% 60% 50% 0.5", "4 wheel -1". Press, hold and
+/// release take a game action (<see cref="InputScriptAction"/>) or a key name. Blank lines and lines
+/// starting with # are skipped. Steps are kept in time order; equal times keep their order in the file.
 /// </summary>
 internal sealed class InputScript
 {
@@ -85,17 +86,18 @@ internal sealed class InputScript
         {
             case InputScriptVerb.Press or InputScriptVerb.Hold or InputScriptVerb.Release:
                 var seconds = 0f;
-                if (args.Length is < 1 or > 2 || !Enum.TryParse<Key>(args[0], ignoreCase: true, out var key) || key == Key.None || int.TryParse(args[0], out _))
+                if (args.Length is < 1 or > 2 || !TryControl(args[0], out var key, out var button))
                 {
-                    return $"{words[1]} takes one key name, such as Enter, Escape, F12, A or Left.";
+                    return $"{words[1]} takes an action ({string.Join(", ", InputScriptAction.Names)}) or one key name, such as Space, R, Enter, Escape, F1 or F12.";
                 }
 
                 if (args.Length == 2 && (verb != InputScriptVerb.Hold || !TryPositive(args[1], out seconds)))
                 {
-                    return verb == InputScriptVerb.Hold ? "hold takes a key name and, optionally, seconds above 0." : $"{words[1]} takes one key name.";
+                    return verb == InputScriptVerb.Hold ? "hold takes an action or a key name and, optionally, seconds above 0." : $"{words[1]} takes one action or key name.";
                 }
 
-                step = new InputScriptStep(time, verb, key, 0f, 0f, false, seconds, number);
+                var action = InputScriptAction.TryGet(args[0], out _, out _) ? args[0].ToLowerInvariant() : null;
+                step = new InputScriptStep(time, verb, key, 0f, 0f, false, seconds, number, Button: button, Action: action);
                 return null;
             case InputScriptVerb.Drag:
                 if (args.Length != 5 || !ParsePoint(args[0], out var x1, out var r1) || !ParsePoint(args[1], out var y1, out var r2)
@@ -139,6 +141,18 @@ internal sealed class InputScript
                 step = new InputScriptStep(time, verb, Key.None, 0f, 0f, false, notches, number);
                 return null;
         }
+    }
+
+    // An action name first, so "back" is the game's back key rather than any key spelt alike.
+    private static bool TryControl(string word, out Key key, out MouseButton? button)
+    {
+        if (InputScriptAction.TryGet(word, out key, out button))
+        {
+            return true;
+        }
+
+        button = null;
+        return Enum.TryParse(word, ignoreCase: true, out key) && key != Key.None && !int.TryParse(word, out _);
     }
 
     private static bool TryPositive(string word, out float value)

@@ -14,14 +14,21 @@ internal sealed class ScriptedInput : IInputDevice
     private const int TapPolls = 3;
 
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private static readonly int ButtonCount = Enum.GetValues<MouseButton>().Length;
 
     private readonly IInputDevice _inner;
     private readonly IReadOnlyList<InputScriptStep> _steps;
     private readonly Func<double> _now;
     private readonly Func<Vector2> _windowSize;
+    private readonly Action<string>? _report;
     private readonly bool[] _held = new bool[KeyCount];
     private readonly int[] _tapLeft = new int[KeyCount];
     private readonly double[] _releaseAt = new double[KeyCount];
+
+    // Buttons pressed, held and released by name (the aim action); clicks and drags keep the left button below.
+    private readonly bool[] _buttonDown = new bool[ButtonCount];
+    private readonly int[] _buttonTapLeft = new int[ButtonCount];
+    private readonly double[] _buttonReleaseAt = new double[ButtonCount];
     private int _next;
     private bool _buttonHeld;
     private int _clickLeft;
@@ -30,8 +37,10 @@ internal sealed class ScriptedInput : IInputDevice
     private Vector2 _wheel;
     private InputScriptStep? _drag;
 
-    public ScriptedInput(IInputDevice inner, InputScript script, Func<double> now, Func<Vector2> windowSize)
+    /// <param name="report">Told of each press, hold and release as it is played, so a run's log shows what the script did.</param>
+    public ScriptedInput(IInputDevice inner, InputScript script, Func<double> now, Func<Vector2> windowSize, Action<string>? report = null)
     {
+        _report = report;
         _inner = inner;
         _steps = script.Steps;
         _now = now;
@@ -67,6 +76,14 @@ internal sealed class ScriptedInput : IInputDevice
             _clickLeft--;
         }
 
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            if (_buttonTapLeft[i] > 0)
+            {
+                _buttonTapLeft[i]--;
+            }
+        }
+
         _delta = Vector2.Zero;
         _wheel = Vector2.Zero;
         var now = _now();
@@ -76,6 +93,15 @@ internal sealed class ScriptedInput : IInputDevice
             {
                 _held[i] = false;
                 _releaseAt[i] = 0;
+            }
+        }
+
+        for (var i = 0; i < ButtonCount; i++)
+        {
+            if (_buttonDown[i] && _buttonReleaseAt[i] > 0 && now >= _buttonReleaseAt[i] - 1e-9)
+            {
+                _buttonDown[i] = false;
+                _buttonReleaseAt[i] = 0;
             }
         }
 
@@ -104,12 +130,29 @@ internal sealed class ScriptedInput : IInputDevice
     }
 
     public bool IsMouseButtonDown(MouseButton button)
-        => _inner.IsMouseButtonDown(button) || (button == MouseButton.Left && (_buttonHeld || _clickLeft > 0));
+    {
+        var i = (int)button;
+        return _inner.IsMouseButtonDown(button)
+            || (button == MouseButton.Left && (_buttonHeld || _clickLeft > 0))
+            || (i >= 0 && i < ButtonCount && (_buttonDown[i] || _buttonTapLeft[i] > 0));
+    }
 
     public void RequestPointerLock(bool locked) => _inner.RequestPointerLock(locked);
 
     private void Apply(InputScriptStep step, double now)
     {
+        if (step.Verb is InputScriptVerb.Press or InputScriptVerb.Hold or InputScriptVerb.Release)
+        {
+            var held = step.Verb == InputScriptVerb.Hold && step.Amount > 0f ? FormattableString.Invariant($" for {step.Amount:0.###} s") : string.Empty;
+            _report?.Invoke($"Input script line {step.Line}: {step.Verb.ToString().ToLowerInvariant()} {step.Control}{held}.");
+        }
+
+        if (step.Button is { } button)
+        {
+            ApplyButton(step, (int)button, now);
+            return;
+        }
+
         switch (step.Verb)
         {
             case InputScriptVerb.Press:
@@ -149,6 +192,24 @@ internal sealed class ScriptedInput : IInputDevice
                 MoveTo(Point(step, step.X, step.Y));
                 _buttonHeld = true;
                 _drag = step;
+                break;
+        }
+    }
+
+    private void ApplyButton(InputScriptStep step, int button, double now)
+    {
+        switch (step.Verb)
+        {
+            case InputScriptVerb.Press:
+                _buttonTapLeft[button] = TapPolls;
+                break;
+            case InputScriptVerb.Hold:
+                _buttonDown[button] = true;
+                _buttonReleaseAt[button] = step.Amount > 0f ? now + step.Amount : 0;
+                break;
+            case InputScriptVerb.Release:
+                _buttonDown[button] = false;
+                _buttonTapLeft[button] = 0;
                 break;
         }
     }

@@ -122,6 +122,12 @@ public sealed class DesktopLaunchTests : IDisposable
     [InlineData("--input-script|/nonexistent/walk.txt", "--input-script: /nonexistent/walk.txt cannot be read")]
     [InlineData("--no-such-option", "Unrecognized command or argument '--no-such-option'.")]
     [InlineData("--frames|1|--mute|--scene|nowhere", "There is no scene named 'nowhere'.")]
+    [InlineData("--screen|menu", "--screen takes start, select or game; 'menu' is none of them.")]
+    [InlineData("--weapon|13", "--weapon takes a catalogue number from 1 to 12 (1 Service pistol, 2 Assault rifle,")]
+    [InlineData("--weapon|0", "'0' is not one.")]
+    [InlineData("--weapon|rifle", "--weapon takes a catalogue number from 1 to 12 (1 Service pistol, 2 Assault rifle,")]
+    [InlineData("--weapon|2.5", "'2.5' is not one.")]
+    [InlineData("--screen|game|--scene|gallery", "--screen and --weapon open the menu's screens; they cannot be used with --scene gallery.")]
     public void Bad_options_are_refused_with_a_plain_message_and_exit_code_2(string args, string said)
     {
         var result = DesktopProcess.Run([.. args.Split('|'), "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")], TimeSpan.FromSeconds(60));
@@ -151,10 +157,14 @@ public sealed class DesktopLaunchTests : IDisposable
     [Theory]
     [InlineData("1.0 press F12\nsoon press Enter\n", "line 2 ('soon press Enter'): it must start with a time")]
     [InlineData("1.0 jump\n", "line 1 ('1.0 jump'): the second word must be one of press, hold")]
-    [InlineData("1.0 press Spaceship\n", "press takes one key name")]
+    [InlineData("1.0 press Spaceship\n", "press takes an action (fire, reload, aim, firemode, back) or one key name, such as Space, R")]
+    [InlineData("1 hold fire\n1 hold shoot 1\n", "line 2 ('1 hold shoot 1'): hold takes an action (fire, reload, aim, firemode, back) or one key name")]
+    [InlineData("1 hold aim soon\n", "hold takes an action or a key name and, optionally, seconds above 0.")]
+    [InlineData("1 release fire 2\n", "line 1 ('1 release fire 2'): release takes one action or key name.")]
+    [InlineData("1 press reload R\n", "press takes one action or key name.")]
     [InlineData("2 click 50% 10\n", "click takes a point")]
     [InlineData("2 wheel many\n", "wheel takes a number of notches")]
-    [InlineData("2 hold Space -1\n", "hold takes a key name and, optionally, seconds above 0")]
+    [InlineData("2 hold Space -1\n", "hold takes an action or a key name and, optionally, seconds above 0")]
     [InlineData("2 drag 10% 10% 50 50 1\n", "drag takes two points and seconds above 0")]
     public void A_bad_input_script_names_its_line_and_exits_with_code_2(string text, string said)
     {
@@ -166,6 +176,45 @@ public sealed class DesktopLaunchTests : IDisposable
 
         Assert.True(result.ExitCode == 2, $"exit {result.ExitCode}\n{result.Output}");
         Assert.Contains(said, result.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--screen|start", "Launch: the start screen is up, catalogue entry 1 (Service pistol).")]
+    [InlineData("--screen|SELECT|--weapon|12", "Launch: the select screen is up, catalogue entry 12 (Heavy pistol).")]
+    [InlineData("--weapon|4|--scene|com.taskforn.ombrel.pravik", "Launch: catalogue entry 4 (Pump shotgun) is preselected.")]
+    public void Screen_and_weapon_open_the_menu_where_asked(string args, string said)
+    {
+        var result = DesktopProcess.Run([.. args.Split('|'), "--frames", "240", "--mute", "--probe-url", "http://127.0.0.1:9/", "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")], TimeSpan.FromSeconds(90));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
+        Assert.Contains(said, result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Screen_game_with_weapon_2_and_a_script_of_actions_plays_in_the_game_with_the_rifle()
+    {
+        var script = Path.Combine(_dir, "actions.txt");
+        // Times are from the start of the run; the game screen is up by about 2.5 s.
+        File.WriteAllText(script, "3 hold fire 1\n4.2 press reload\n4.5 hold aim\n5 press firemode\n5.2 release aim\n5.4 press F1\n");
+        var shot = Path.Combine(_dir, "game.png");
+
+        var result = DesktopProcess.Run(["--screen", "game", "--weapon", "2", "--input-script", script, "--frames", "360", "--screenshot", shot, "--mute", "--probe-url", "http://127.0.0.1:9/", "--data-dir", Path.Combine(_dir, "data"), "--settings-file", Path.Combine(_dir, "settings.json")], TimeSpan.FromSeconds(90));
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
+        var output = result.Output;
+        Assert.Contains("ITEM Assault rifle", output, StringComparison.Ordinal);
+        Assert.Contains("Launch: the game screen is up, catalogue entry 2 (Assault rifle).", output, StringComparison.Ordinal);
+        // The route reached the game before the script played, and the actions pressed the game's keys.
+        Assert.True(output.IndexOf("Launch: the game screen", StringComparison.Ordinal) < output.IndexOf("Input script line 1", StringComparison.Ordinal), output);
+        Assert.Contains("Input script line 1: hold fire (Space) for 1 s.", output, StringComparison.Ordinal);
+        Assert.Contains("Input script line 2: press reload (R).", output, StringComparison.Ordinal);
+        Assert.Contains("Input script line 3: hold aim (right mouse button).", output, StringComparison.Ordinal);
+        Assert.Contains("Input script line 4: press firemode (B).", output, StringComparison.Ordinal);
+        Assert.Contains("Input script line 5: release aim (right mouse button).", output, StringComparison.Ordinal);
+        Assert.Contains("Input script line 6: press F1.", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[error]", output, StringComparison.Ordinal);
+        Assert.True(PngFile.Read(shot).DistinctColours() > 50, "The game screen looks empty.");
     }
 
     [Theory]

@@ -101,6 +101,51 @@ public sealed class LayoutTests
         }
     }
 
+    public static TheoryData<int, int> WindowSizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Sizes)
+        {
+            data.Add(w, h);
+        }
+
+        return data;
+    }
+
+    // The card of keys comes up over the game screen on its first opens: whole, and clear of every control.
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_key_hint_fits_the_window_and_leaves_every_control_clear(int width, int height)
+    {
+        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        {
+            StartScene = 1,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
+        });
+        h.Step(3);
+        h.H.Get<items>().PlaySC();
+        h.H.Find("Vision Modes").SetActive(true);
+        h.Step(2);
+
+        var card = h.H.Find("Key Hint");
+        var rect = card.GetComponent<Graphic>()!.ScreenRect;
+        Assert.True(rect.X >= 0f && rect.Y >= 0f && rect.Right <= width && rect.Bottom <= height, $"the hint at {rect} leaves the {width} × {height} window");
+        foreach (var text in card.GetComponentsInChildren<UiText>())
+        {
+            var inner = text.ScreenRect;
+            Assert.True(inner.X >= rect.X && inner.Right <= rect.Right + 0.5f && inner.Y >= rect.Y && inner.Bottom <= rect.Bottom + 0.5f, $"{text.GameObject.Name} spills out of the hint");
+        }
+
+        Assert.Null(h.H.Ui.Raycast(rect.Center));
+        foreach (var control in h.H.Find("GameC").GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled))
+        {
+            var common = UiRect.Intersect(rect, (control.TargetGraphic ?? control.GetComponent<Graphic>())!.ScreenRect);
+            Assert.False(common.Width > 0.5f && common.Height > 0.5f, $"the hint covers {control.GameObject.Name}");
+        }
+    }
+
     public static TheoryData<int, int, int> HeldWeapons()
     {
         var data = new TheoryData<int, int, int>();

@@ -55,6 +55,7 @@ public static class GameScreen
         RoundHold(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, Pressed(input, nameof(InputControl.Fireclck)), background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
         Tip(RoundHold(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, Pressed(input, nameof(InputControl.Reloadclck)), background: Glass), "tip_reload");
         Tip(RoundHold(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, Pressed(input, nameof(InputControl.ZoomClck)), background: Glass), "tip_aim");
+        KeyHintCard.Build(canvas);
         canvas.SetActive(false);
         Tooltips(scene);
     }
