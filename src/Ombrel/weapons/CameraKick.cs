@@ -22,6 +22,9 @@ public sealed class CameraKick : Component
     // The clip-driven kick rates are per second at this many frames per second.
     private const float KickRateScale = 75f;
 
+    // Half-angle (radians) under which a returning rotation is at rest.
+    private const float RestTolerance = 1e-6f;
+
     /// <summary>The active weapon object, set by the switch.</summary>
     public GameObject? gun;
     public GameObject? playerObj;
@@ -170,6 +173,11 @@ public sealed class CameraKick : Component
         var t = myTransform!;
         var kicked = t.LocalRotation * Rotation.Inverse(_climb);
         var rotation = Rotation.Slerp(kicked, Quaternion.Identity, dt * returnSpeed);
+        if (new Vector3(rotation.X, rotation.Y, rotation.Z).LengthSquared() < RestTolerance * RestTolerance)
+        {
+            // Rounding would keep it a hair off rest for ever, and the camera moving every frame.
+            rotation = Quaternion.Identity;
+        }
 
         var pitch = -bobAngles.X + (CameraPitchAmt * dt * KickRateScale);
         var yaw = bobAngles.Y + (CameraYawAmt * dt * KickRateScale);

@@ -281,7 +281,8 @@ public sealed partial class Ironsights : Component
         newFov = Mathx.SmoothDamp(ViewFov, target, ref dampFOV, FovSmoothSpeed, dt);
         if (WeapCameraObj is { } weaponCamera)
         {
-            // A frame behind the main camera, as the main camera's own value before this frame's step.
+            // The main camera's value before this step, which the framing gave it from the last one: the two
+            // cameras show the same step of the zoom.
             weaponCamera.FieldOfView = Math.Clamp(maincam.FieldOfView - weaponCamFovDiff, NarrowestFov, WidestFov);
         }
 
