@@ -328,6 +328,72 @@ public sealed class AimingTests
     }
 
     [Fact]
+    public void In_the_air_the_bob_intensities_shrink_just_below_zero_and_on_the_ground_come_back_to_the_walk_amounts()
+    {
+        using var h = Ready();
+        var s = h.H.Get<Ironsights>();
+        var motion = h.H.Get<PlayerMotion>();
+        var vertical = h.H.Get<VerticalBob>();
+        var horizontal = h.H.Get<HorizontalBob>();
+        var k = 100f * (float)h.H.FrameTime;
+        float[] Intensities() => [s.GBamt, s.HBamt, s.HPamt, s.HRamt, s.HYamt];
+        float[] walk = [s.WalkHorizontalBobAmount, s.WalkVerticalBobAmount, s.WalkBobPitchAmount, s.WalkBobRollAmount, s.WalkBobYawAmount];
+        float[] steps = [0.005f * k, 0.005f * k, 0.0075f * k, 0.0075f * k, 0.0075f * k];
+        void AtWalk()
+        {
+            var now = Intensities();
+            for (var i = 0; i < walk.Length; i++)
+            {
+                Assert.InRange(now[i], walk[i] - steps[i], walk[i] + 1e-6f);
+            }
+        }
+
+        h.Advance(2.0);
+        AtWalk();
+        // At the hip the up-and-down bob takes the horizontal intensity.
+        Assert.Equal(k * s.GBamt, vertical.bobbingAmount, 1e-6f);
+        Assert.Equal(k * s.HBamt, horizontal.bobbingAmount, 1e-6f);
+        Assert.Equal(k * s.HPamt, vertical.pitchingAmount, 1e-6f);
+        Assert.Equal((s.WalkBobSpeed, s.WalkBobSpeed * 0.5f), (vertical.bobbingSpeed, horizontal.bobbingSpeed));
+
+        motion.grounded = false;
+        h.Advance(1.0);
+        Assert.All(Intensities(), v => Assert.InRange(v, -0.02f * k, 0f));
+
+        motion.grounded = true;
+        h.Advance(2.0);
+        AtWalk();
+
+        // At the sights the intensities fall to the zoom row and the bob is handed them unswapped.
+        h.H.Get<InputControl>().ZoomClck(true);
+        h.Advance(2.0);
+        Assert.InRange(s.GBamt, s.ZoomHorizontalBobAmount - 1e-6f, s.ZoomHorizontalBobAmount + steps[0]);
+        Assert.Equal(k * s.HBamt, vertical.bobbingAmount, 1e-6f);
+        Assert.Equal(k * s.GBamt, horizontal.bobbingAmount, 1e-6f);
+        Assert.Equal(s.ZoomBobSpeed, vertical.bobbingSpeed);
+    }
+
+    [Fact]
+    public void Sprinting_forward_widens_the_view_and_the_picture_widens_its_cover_with_it()
+    {
+        using var h = Ready();
+        var motion = h.H.Get<PlayerMotion>();
+        var fit = h.H.Get<FeedFit>("Feed Fit");
+        var restScale = fit.Transform.LocalScale.X;
+        (motion.moving, motion.sprintActive, motion.proneRisen, motion.inputY) = (true, true, true, 1f);
+        h.Advance(1.5);
+        var sights = h.H.Get<Ironsights>();
+        Assert.Equal(sights.sprintFov, Fov(h), 0.05f);
+        var widen = MathF.Tan(sights.sprintFov * MathF.PI / 360f) / MathF.Tan(HipFov * MathF.PI / 360f);
+        Assert.Equal(restScale * widen, fit.Transform.LocalScale.X, 0.01f * restScale);
+
+        motion.moving = false;
+        h.Advance(1.5);
+        Assert.Equal(HipFov, Fov(h), 0.05f);
+        Assert.Equal(restScale, fit.Transform.LocalScale.X, 1e-4f * restScale);
+    }
+
+    [Fact]
     public void Aiming_scales_the_look_sensitivity_by_the_weapons_factor()
     {
         using var h = Ready(WeaponTuning.SniperRifle);
