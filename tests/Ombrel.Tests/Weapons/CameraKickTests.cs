@@ -78,6 +78,23 @@ public sealed class CameraKickTests
         Assert.Equal(12.5f * (1f - (4f / 60f)), Tilt(h), 0.01f);
     }
 
+    // Each frame adds the roll at the return rate and the return takes back its share, so the roll settles
+    // at 3 degrees per unit of lean plus the strafe roll factor per unit of sideways input.
+    [Theory]
+    [InlineData(1f, false, 0f, -1f)]
+    [InlineData(-1f, false, 0f, 1f)]
+    [InlineData(1f, true, 0f, -2f)]
+    [InlineData(0f, false, 0.5f, -1.5f)]
+    public void Strafing_and_leaning_roll_the_view_to_a_steady_angle(float inputX, bool sprinting, float lean, float roll)
+    {
+        using var h = GameScreenInputTests.InGame(after: 1.0);
+        var motion = h.H.Get<PlayerMotion>();
+        (motion.inputX, motion.sprintActive, motion.leanAmt) = (inputX, sprinting, lean);
+        h.Advance(3.0);
+        var z = Rotation.ToEuler(Camera(h).LocalRotation).Z;
+        Assert.Equal(roll, z > 180f ? z - 360f : z, 0.02f);
+    }
+
     public static TheoryData<bool, float> Dips() => new() { { false, 96f }, { true, 192f } };
 
     [Theory]
