@@ -5,7 +5,9 @@ namespace Ombrel.CameraFeed;
 
 /// <summary>
 /// Scales the feed plane's holder so a picture of the plane's aspect covers the whole view at any window
-/// shape and field of view, cropping the overflow like a phone's camera preview.
+/// shape and field of view, cropping the overflow like a phone's camera preview. It is fitted to the
+/// view's field of view at rest (the camera's <see cref="Weapons.ViewFraming"/>), or to a wider one: an
+/// aim's zoom then magnifies the picture like the rest of the view, and the picture still covers it.
 /// </summary>
 public sealed class FeedFit : Component
 {
@@ -18,6 +20,9 @@ public sealed class FeedFit : Component
     /// <summary>How many view heights the plane spans on screen (a little over one: it covers the view).</summary>
     public float PlaneViewHeights { get; private set; } = 1f;
 
+    private Weapons.ViewFraming? _framing;
+    private bool _framingSought;
+
     protected override void OnLateUpdate()
     {
         if (view is null || plane is null)
@@ -25,7 +30,14 @@ public sealed class FeedFit : Component
             return;
         }
 
-        var halfHeight = distance * MathF.Tan(view.FieldOfView * 0.5f * MathF.PI / 180f);
+        if (!_framingSought)
+        {
+            _framingSought = true;
+            _framing = view.GameObject.GetComponent<Weapons.ViewFraming>();
+        }
+
+        var fov = MathF.Max(view.FieldOfView, _framing?.RestFieldOfView ?? 0f);
+        var halfHeight = distance * MathF.Tan(fov * 0.5f * MathF.PI / 180f);
         var halfWidth = halfHeight * view.Aspect;
         var size = plane.LocalScale;
         if (size.X <= 0f || size.Y <= 0f)
@@ -33,7 +45,8 @@ public sealed class FeedFit : Component
             return;
         }
 
-        // Unit quad scaled by the plane: cover both directions, a hair over so no edge shows.
+        // Unit quad scaled by the plane: cover both directions, a hair over so no edge shows. The plane's
+        // share of the view is counted at the fitted field of view, so a zoom leaves its passes' sizes alone.
         var cover = 1.02f * MathF.Max(2f * halfWidth / size.X, 2f * halfHeight / size.Y);
         var scale = new Vector3(cover, cover, 1f);
         PlaneViewHeights = cover * size.Y / (2f * halfHeight);

@@ -7,6 +7,8 @@ namespace Ombrel.Weapons;
 /// stays <see cref="fieldOfView"/> at that shape or wider, and opens up in narrower (portrait) windows so
 /// the horizontal view never gets smaller than at 16:9. A held weapon off to the right, or a long gun on
 /// the stand, then stays whole on a phone held upright; the hands are lowered there so the weapon stays low.
+/// Aiming narrows <see cref="fieldOfView"/> for a zoom; <see cref="RestFieldOfView"/> keeps what the scene
+/// set, as this window shape gives it, for what must cover the view at rest (the camera picture).
 /// </summary>
 public sealed class ViewFraming : Component
 {
@@ -27,6 +29,10 @@ public sealed class ViewFraming : Component
 
     private Engine.Rendering.Camera? _camera;
     private System.Numerics.Vector3 _restPosition;
+    private float _restFieldOfView;
+
+    /// <summary>The camera's vertical field of view at this window shape for the scene's <see cref="fieldOfView"/>, before any zoom.</summary>
+    public float RestFieldOfView { get; private set; }
 
     /// <summary>The vertical field of view that keeps the reference framing in a window of this aspect.</summary>
     public static float FieldOfViewFor(float fieldOfView, float referenceAspect, float aspect)
@@ -46,6 +52,8 @@ public sealed class ViewFraming : Component
     protected override void OnCreate()
     {
         _camera = GetComponent<Engine.Rendering.Camera>();
+        _restFieldOfView = fieldOfView;
+        RestFieldOfView = fieldOfView;
         if (hands is not null)
         {
             _restPosition = hands.LocalPosition;
@@ -61,7 +69,9 @@ public sealed class ViewFraming : Component
         }
 
         var (w, h) = _camera.TargetTexture is { } t ? (t.Width, t.Height) : (Runtime.Backend.ScreenWidth, Runtime.Backend.ScreenHeight);
-        var fov = FieldOfViewFor(fieldOfView, referenceAspect, h > 0 ? w / (float)h : referenceAspect);
+        var aspect = h > 0 ? w / (float)h : referenceAspect;
+        var fov = FieldOfViewFor(fieldOfView, referenceAspect, aspect);
+        RestFieldOfView = FieldOfViewFor(_restFieldOfView, referenceAspect, aspect);
         if (_camera.FieldOfView != fov)
         {
             _camera.FieldOfView = fov;

@@ -17,7 +17,11 @@ public sealed class RecoilTests
         (w.kickUp, w.kickSide) = (7f, 2f);
         (w.useViewClimb, w.useRecoilIncrease, w.viewClimbUp, w.viewClimbSide, w.viewClimbRight) = (true, increase, 1f, 1f, 0f);
         h.H.Runtime.Random = new FixedRandom(draw);
-        return (h, w, h.H.Get<CameraLook>());
+        // The look and the camera's return consume the kick every frame; here it is read as the shot left it.
+        var look = h.H.Get<CameraLook>();
+        look.Enabled = false;
+        h.H.Get<CameraKick>().Enabled = false;
+        return (h, w, look);
     }
 
     // Up and side in degrees, read back from the climb: up × 0.125 and side × 0.25 without the recoil increase.

@@ -92,7 +92,17 @@ public static class PlayerRig
         player.AddComponent<PlayerMotion>();
         player.AddComponent<ImpactEffects>();
         player.AddComponent<InputControl>();
-        player.AddComponent<Ironsights>();
+        player.AddComponent<VerticalBob>(b => b.playerObj = player);
+        player.AddComponent<HorizontalBob>(b => b.playerObj = player);
+        player.AddComponent<Ironsights>(i =>
+        {
+            i.playerObj = player;
+            i.weaponObj = root;
+            i.CameraObj = camera;
+            i.defaultFov = i.nextFov = i.newFov = view.FieldOfView;
+            i.sightsUpSnd = GameClips.Get(WeaponSounds.Shared[WeaponSoundRole.AimIn]);
+            i.sightsDownSnd = GameClips.Get(WeaponSounds.Shared[WeaponSoundRole.AimOut]);
+        });
         player.AddComponent<PlayerState>(s => s.weaponObj = root);
         root.AddComponent<PlayerWeapons>(w =>
         {
