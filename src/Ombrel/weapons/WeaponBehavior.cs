@@ -99,6 +99,9 @@ public sealed partial class WeaponBehavior : Component
     public bool canZoom = true;
     public float zoomFOV = 55f;
     public float zoomSensitivity = 0.3f;
+
+    /// <summary>Ours: aiming looks through a telescopic sight (the scope view), not along the weapon.</summary>
+    public bool scopeSight;
     public bool PistolSprintAnim;
     public float sprintBobAmountX = 1f;
     public float sprintBobAmountY = 1f;

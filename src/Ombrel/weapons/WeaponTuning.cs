@@ -96,6 +96,7 @@ public static class WeaponTuning
                 w.force = 500;
                 w.zoomFOV = 12f;
                 w.zoomSensitivity = 0.12f;
+                w.scopeSight = true;
                 break;
             case CombatKnife:
                 Melee(w, swingDelay: 0.12f, fireRate: 0.45f, damage: 30, range: 1.6f);

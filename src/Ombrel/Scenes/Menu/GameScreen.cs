@@ -56,6 +56,7 @@ public static class GameScreen
         Tip(RoundHold(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, Pressed(input, nameof(InputControl.Reloadclck)), background: Glass), "tip_reload");
         Tip(RoundHold(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, Pressed(input, nameof(InputControl.ZoomClck)), background: Glass), "tip_aim");
         KeyHintCard.Build(canvas);
+        ScopeOverlay.Build(scene, catalogue.Player);
         canvas.SetActive(false);
         Tooltips(scene);
     }

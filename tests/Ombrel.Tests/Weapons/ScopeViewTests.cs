@@ -1,0 +1,40 @@
+using System.Numerics;
+using Ombrel.Platform;
+using Ombrel.Tests.Support;
+using Ombrel.Weapons;
+
+namespace Ombrel.Tests.Weapons;
+
+/// <summary>Aiming a scoped weapon looks through its lens instead of magnifying the weapon over the screen.</summary>
+[Collection(GameStateCollection.Name)]
+public sealed class ScopeViewTests
+{
+    [Theory]
+    [InlineData(WeaponTuning.SniperRifle, true)]
+    [InlineData(WeaponTuning.AssaultRifle, false)]
+    [InlineData(WeaponTuning.ServicePistol, false)]
+    public void Aiming_shows_the_lens_and_hides_the_weapon_only_for_a_scoped_weapon(int weapon, bool scoped)
+    {
+        using var h = GameScreenInputTests.InGame(weapon);
+        h.Advance(3);
+        var view = h.H.Get<ScopeView>();
+        var model = h.H.Get<Ironsights>().WeaponBehaviorComponent!.weaponMesh!.Transform;
+        var scale = model.LocalScale;
+
+        h.H.Get<InputControl>().ZoomClck(true);
+        h.Step();
+        // The zoom has only begun: the weapon still rises toward the eye.
+        Assert.False(view.Showing);
+        h.Advance(0.6);
+        Assert.Equal(scoped, view.Showing);
+        Assert.Equal(scoped, view.overlay!.GameObject.ActiveSelf);
+        Assert.Equal(scoped ? Vector3.Zero : scale, model.LocalScale);
+
+        h.H.Get<InputControl>().ZoomClck(false);
+        h.Advance(0.6);
+        Assert.False(view.Showing);
+        Assert.False(view.overlay.GameObject.ActiveSelf);
+        Assert.Equal(scale, model.LocalScale);
+        Assert.False(h.H.Get<PlayerState>().zoomed);
+    }
+}
