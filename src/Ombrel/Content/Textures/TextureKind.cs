@@ -16,4 +16,9 @@ public enum TextureKind
     Metal,
     Polymer,
     Wood,
+    GlassHole,
+    MetalHole,
+    WoodHole,
+    StoneChip,
+    Slash,
 }
