@@ -1,5 +1,7 @@
+using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Geometry;
+using Ombrel.Engine.Mathematics;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Scenes;
 using Ombrel.Menu;
@@ -45,7 +47,19 @@ public static class HitSpheres
         sphere.Tag = tag;
         sphere.Layer = Layer;
         sphere.Transform.LocalPosition = camera.Transform.LocalPosition;
-        sphere.AddComponent<MeshCollider>(c => c.Mesh = Shapes.InsideOutSphere(radius, 32, 16).ToMesh(name));
+        sphere.AddComponent<MeshCollider>(c => c.Mesh = Shell(radius).ToMesh(name));
         return sphere;
+    }
+
+    /// <summary>
+    /// A ray that runs exactly along an edge or through a corner can slip between the triangles. Seen
+    /// from the centre the edges lie in planes through the eye, so straight ahead, straight up and every
+    /// pitch at rest would be such rays: the shell is turned off the axes, and a second one just outside
+    /// it, turned differently, catches what slips through the first.
+    /// </summary>
+    internal static MeshBuilder Shell(float radius)
+    {
+        var shell = Shapes.InsideOutSphere(radius, 32, 16).Transform(Matrix4x4.CreateFromQuaternion(Rotation.Euler(7.3f, 4.1f, 2.9f)));
+        return shell.Append(Shapes.InsideOutSphere(radius * 1.01f, 32, 16), Matrix4x4.CreateFromQuaternion(Rotation.Euler(-3.7f, 8.9f, 5.3f)));
     }
 }
