@@ -4,13 +4,16 @@ using Ombrel.Engine.Physics;
 
 namespace Ombrel.Platform;
 
-/// <summary>The push of a burst: rigid bodies within the radius are thrown away from its centre, harder the nearer they are.</summary>
+/// <summary>
+/// The push of a burst: rigid bodies within the radius are thrown away from its centre, faster the nearer
+/// they are. A change of speed rather than an impulse, so a light can is not shot off at a hundred metres a second.
+/// </summary>
 public static class Blast
 {
     /// <summary>Pushes every moving body within <paramref name="radius"/> of <paramref name="centre"/>, except <paramref name="source"/>'s own; returns how many.</summary>
-    public static int Push(Runtime runtime, Vector3 centre, float radius, float impulse, float lift, GameObject? source = null)
+    public static int Push(Runtime runtime, Vector3 centre, float radius, float speed, float lift, GameObject? source = null)
     {
-        if (!(radius > 0f) || !float.IsFinite(radius) || !float.IsFinite(impulse))
+        if (!(radius > 0f) || !float.IsFinite(radius) || !float.IsFinite(speed))
         {
             return 0;
         }
@@ -31,9 +34,9 @@ public static class Blast
             }
 
             var away = distance > 1e-4f ? offset / distance : Vector3.UnitY;
-            var strength = impulse * (1f - (distance / radius));
+            var strength = speed * (1f - (distance / radius));
             body.WakeUp();
-            body.AddForce(Vector3.Normalize(away + new Vector3(0f, lift, 0f)) * strength, ForceMode.Impulse);
+            body.AddForce(Vector3.Normalize(away + new Vector3(0f, lift, 0f)) * strength, ForceMode.VelocityChange);
             pushed++;
         }
 

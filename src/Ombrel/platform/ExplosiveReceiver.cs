@@ -5,8 +5,8 @@ public sealed class ExplosiveReceiver : DamageReceiver
 {
     public float radius = 6f;
 
-    /// <summary>Newton-seconds given to a body at the centre, falling to nothing at <see cref="radius"/>.</summary>
-    public float force = 60f;
+    /// <summary>Metres a second given to a body at the centre, falling to nothing at <see cref="radius"/>.</summary>
+    public float force = 12f;
 
     protected override void RunOut()
     {

@@ -10,8 +10,8 @@ public sealed class MineReceiver : DamageReceiver
 {
     public float radius = 4f;
 
-    /// <summary>Newton-seconds given to a body at the centre, falling to nothing at <see cref="radius"/>.</summary>
-    public float force = 80f;
+    /// <summary>Metres a second given to a body at the centre, falling to nothing at <see cref="radius"/>.</summary>
+    public float force = 15f;
 
     protected override void RunOut()
     {
