@@ -62,21 +62,20 @@ public static class ImpactBursts
 
     private static readonly ImpactBurst[] Glass =
     [
+        // Shards: glints of light, not glowing sparks.
         new()
         {
-            Count = 12,
-            Texture = TextureKind.Spark,
+            Count = 14,
             Blend = BlendMode.Additive,
             Lifetime = new Vector2(0.25f, 0.5f),
             Speed = new Vector2(1.5f, 3.5f),
-            Size = new Vector2(0.02f, 0.05f),
-            Start = new Color(0.9f, 0.96f, 1f, 1f),
-            End = new Color(0.6f, 0.75f, 1f, 0f),
+            Size = new Vector2(0.012f, 0.03f),
+            Start = new Color(0.85f, 0.9f, 0.95f, 1f),
+            End = new Color(0.6f, 0.7f, 0.8f, 0f),
             Gravity = 1f,
             Spread = 55f,
-            Spin = 400f,
         },
-        Puff(3, new Color(0.93f, 0.95f, 0.97f, 0.5f), new Vector2(0.1f, 0.2f), 2.5f, new Vector2(0.4f, 0.7f)),
+        Puff(4, new Color(0.93f, 0.95f, 0.97f, 0.6f), new Vector2(0.1f, 0.2f), 2.5f, new Vector2(0.4f, 0.7f)),
     ];
 
     private static readonly ImpactBurst[] Flesh =

@@ -89,7 +89,7 @@ public sealed class ImpactEffects : Component
         var mark = _marks[i]!;
         var look = MarkLook.For(surface);
         var material = _materials[i];
-        material.Texture = ImpactTextures.Get(look.Texture);
+        material.Texture = ImpactTextures.Get(look.Alternate is { } other && Random.Value < 0.5f ? other : look.Texture);
         material.Color = look.Tint;
         _tints[i] = look.Tint;
 
@@ -193,9 +193,14 @@ public sealed class ImpactEffects : Component
     {
         foreach (var surface in Surfaces)
         {
-            if (MarkLook.For(surface).Size != Vector2.Zero)
+            var look = MarkLook.For(surface);
+            if (look.Size != Vector2.Zero)
             {
-                ImpactTextures.Get(MarkLook.For(surface).Texture);
+                ImpactTextures.Get(look.Texture);
+                if (look.Alternate is { } other)
+                {
+                    ImpactTextures.Get(other);
+                }
             }
 
             foreach (var burst in ImpactBursts.For(surface))

@@ -6,9 +6,10 @@ namespace Ombrel.Platform;
 
 /// <summary>
 /// How a mark of one surface looks: its decal, its size on the surface in metres (width, height), its
-/// tint and how far it may turn about the normal either side of level, in degrees.
+/// tint and how far it may turn about the normal either side of level, in degrees. Glass has a second
+/// decal, so a pane shot several times does not show the same crack over and over.
 /// </summary>
-public readonly record struct MarkLook(TextureKind Texture, Vector2 Size, Color Tint, float Roll)
+public readonly record struct MarkLook(TextureKind Texture, Vector2 Size, Color Tint, float Roll, TextureKind? Alternate = null)
 {
     public static MarkLook For(ImpactSurface surface) => surface switch
     {
@@ -17,7 +18,7 @@ public readonly record struct MarkLook(TextureKind Texture, Vector2 Size, Color 
         // Splinters run along the grain, which mostly runs level.
         ImpactSurface.Wood => new(TextureKind.WoodHole, new Vector2(0.1f, 0.1f), Color.White, 15f),
         // Large enough to read as a shot through a pane: cracks run far from the hole.
-        ImpactSurface.Glass => new(TextureKind.GlassHole, new Vector2(0.36f, 0.36f), Color.White, 180f),
+        ImpactSurface.Glass => new(TextureKind.GlassHole, new Vector2(0.42f, 0.42f), Color.White, 180f, TextureKind.GlassHoleB),
         ImpactSurface.Stone => new(TextureKind.StoneChip, new Vector2(0.11f, 0.11f), new Color(0.95f, 0.93f, 0.9f), 180f),
         // A swing cuts across, tilted one way or the other.
         ImpactSurface.Slash => new(TextureKind.Slash, new Vector2(0.56f, 0.28f), Color.White, 40f),

@@ -90,7 +90,7 @@ public sealed class HitSphereTests
         h.Step();
 
         var mark = h.H.Find("spherelarge").Transform.Children.Select(c => c.GameObject).Single(g => g.Name == ImpactEffects.MarkName && g.ActiveInHierarchy);
-        Assert.Equal("GlassHole", mark.GetComponent<MeshRenderer>()!.Material.Texture!.Name);
+        Assert.StartsWith("GlassHole", mark.GetComponent<MeshRenderer>()!.Material.Texture!.Name);
         // Well in front of the camera picture, 90 m out, and facing the eye.
         Assert.InRange(Vector3.Distance(mark.Transform.Position, Eye(h)), 1.9f, 2.01f);
         Assert.True(Vector3.Dot(mark.Transform.Forward, forward) > 0.95f);

@@ -37,7 +37,7 @@ public sealed class ImpactMarkTests
         }
 
         var mark = Assert.Single(marks);
-        Assert.Equal(texture, ImpactFixture.MaterialOf(mark).Texture!.Name);
+        Assert.StartsWith(texture, ImpactFixture.MaterialOf(mark).Texture!.Name);
         Assert.Equal(BlendMode.AlphaBlend, ImpactFixture.MaterialOf(mark).BlendMode);
         // On the face that was struck, just off it, its front turned back along the normal.
         Assert.InRange(Vector3.Distance(mark.Transform.Position, hit.Point), 0.001f, 0.01f);

@@ -17,6 +17,7 @@ public enum TextureKind
     Polymer,
     Wood,
     GlassHole,
+    GlassHoleB,
     MetalHole,
     WoodHole,
     StoneChip,

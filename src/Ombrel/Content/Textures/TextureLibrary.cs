@@ -25,6 +25,7 @@ public static class TextureLibrary
         TextureKind.Polymer => PolymerTexture.Generate(),
         TextureKind.Wood => WoodTexture.Generate(),
         TextureKind.GlassHole => GlassHoleTexture.Generate(),
+        TextureKind.GlassHoleB => GlassHoleTexture.Generate(seed: 22),
         TextureKind.MetalHole => MetalHoleTexture.Generate(),
         TextureKind.WoodHole => WoodHoleTexture.Generate(),
         TextureKind.StoneChip => StoneChipTexture.Generate(),
