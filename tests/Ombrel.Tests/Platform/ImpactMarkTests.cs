@@ -132,6 +132,19 @@ public sealed class ImpactMarkTests
         Assert.Equal(objects, f.CountObjects());
         Assert.Equal(renderers, f.H.Runtime.FindComponents<MeshRenderer>(includeInactive: true).Count);
         Assert.Equal(20, f.Effects.LiveMarks);
+
+        // Nor any garbage.
+        var effects = f.Effects;
+        var hits = Enumerable.Range(0, 3).Select(i => f.Shoot(i)).ToArray();
+        var bytes = Testing.Allocation.Least(() =>
+        {
+            foreach (var hit in hits)
+            {
+                effects.ImpactEffect(hit, npcAttack: false);
+                effects.BulletMark(hit);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
