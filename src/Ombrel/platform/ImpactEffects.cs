@@ -188,6 +188,9 @@ public sealed class ImpactEffects : Component
         return true;
     }
 
+    /// <summary>Makes the textures on a worker, for the loading screen; the scene's build then finds them made.</summary>
+    public static Task Prefetch() => Task.Run(MakeTextures);
+
     /// <summary>Makes the marks' and particles' textures now, so the first shot does not wait for them.</summary>
     public static void MakeTextures()
     {
