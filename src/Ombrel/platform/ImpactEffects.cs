@@ -95,12 +95,13 @@ public sealed class ImpactEffects : Component
 
         // Lifted off the surface by more the further it is, where depth is coarser.
         var lift = 0.002f + (hit.Distance * hit.Distance * 4e-6f);
-        var roll = look.Roll >= 180f ? Random.Range(0f, 360f) : Random.Range(-look.Roll, look.Roll);
         var t = mark.Transform;
         t.SetParent(target, keepWorldPose: false);
-        t.SetPositionAndRotation(hit.Point + (hit.Normal * lift), Rotation.AngleAxis(roll, hit.Normal) * Rotation.LookRotation(-hit.Normal));
-        var s = target.LossyScale;
-        t.LocalScale = new Vector3(Unscaled(look.Size.X, s.X), Unscaled(look.Size.Y, s.Y), Unscaled(1f, s.Z));
+        t.SetPositionAndRotation(hit.Point + (hit.Normal * lift), Turn(look, target, hit.Normal));
+        t.LocalScale = new Vector3(
+            Unscaled(look.Size.X, ScaleAlong(target, t.Right)),
+            Unscaled(look.Size.Y, ScaleAlong(target, t.Up)),
+            Unscaled(1f, ScaleAlong(target, t.Forward)));
         mark.SetActive(true);
         _placed[i] = Time.Time;
         _live[i] = true;
@@ -251,6 +252,32 @@ public sealed class ImpactEffects : Component
         p.ShapeAngle = b.Spread;
         p.ShapeRadius = 0.005f;
         p.StartSpin = b.Spin;
+    }
+
+    // Facing out of the surface and turned at random about its normal. On an object stretched unevenly a
+    // turned mark would be sheared by the stretch: there it is squared to the object's own axes instead.
+    private Quaternion Turn(MarkLook look, Transform target, Vector3 normal)
+    {
+        var s = target.LossyScale;
+        var even = MathF.Abs(s.X - s.Y) <= 0.01f * MathF.Abs(s.X) && MathF.Abs(s.X - s.Z) <= 0.01f * MathF.Abs(s.X);
+        if (!even)
+        {
+            var up = MathF.Abs(Vector3.Dot(target.Up, normal)) < 0.9f ? target.Up : target.Forward;
+            return Rotation.LookRotation(-normal, up);
+        }
+
+        var roll = look.Roll >= 180f ? Random.Range(0f, 360f) : Random.Range(-look.Roll, look.Roll);
+        return Rotation.AngleAxis(roll, normal) * Rotation.LookRotation(-normal);
+    }
+
+    // The object's scale along whichever of its axes lies nearest a world direction.
+    private static float ScaleAlong(Transform target, Vector3 direction)
+    {
+        var s = target.LossyScale;
+        var x = MathF.Abs(Vector3.Dot(direction, target.Right));
+        var y = MathF.Abs(Vector3.Dot(direction, target.Up));
+        var z = MathF.Abs(Vector3.Dot(direction, target.Forward));
+        return x >= y && x >= z ? s.X : y >= z ? s.Y : s.Z;
     }
 
     private static float Unscaled(float size, float parentScale) => MathF.Abs(parentScale) > 1e-6f ? size / parentScale : size;

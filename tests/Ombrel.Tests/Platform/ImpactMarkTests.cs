@@ -59,12 +59,17 @@ public sealed class ImpactMarkTests
         f.H.Step();
         Assert.Equal(before, mark.Transform.Position - crate.Transform.Position);
 
+        // Stretched unevenly, the crate must neither stretch nor shear a new mark: its corners stay square.
         crate.Transform.LocalScale = new Vector3(4f, 2f, 1f);
+        crate.Transform.LocalRotation = Engine.Mathematics.Rotation.Euler(0f, 20f, 0f);
         f.H.Step();
         f.Effects.BulletMark(f.Shoot(0, new Vector2(1.2f, 0.3f)));
-        var second = f.MarksOn("Crate").Single(m => m != mark);
-        Assert.Equal(size.X, second.Transform.LossyScale.X, 0.001f);
-        Assert.Equal(size.Y, second.Transform.LossyScale.Y, 0.001f);
+        var second = f.MarksOn("Crate").Single(m => m != mark).Transform;
+        var across = second.TransformPoint(new Vector3(0.5f, 0f, 0f)) - second.TransformPoint(new Vector3(-0.5f, 0f, 0f));
+        var up = second.TransformPoint(new Vector3(0f, 0.5f, 0f)) - second.TransformPoint(new Vector3(0f, -0.5f, 0f));
+        Assert.Equal(size.X, across.Length(), 0.001f);
+        Assert.Equal(size.Y, up.Length(), 0.001f);
+        Assert.Equal(0f, Vector3.Dot(across, up), 0.0001f);
     }
 
     [Fact]

@@ -26,9 +26,9 @@ public static class MetalHoleTexture
                 var dir = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
                 var around = dir * 1.5f;
 
-                var hole = 0.14f * (1f + (0.08f * noise.Gradient(around.X + 4f, around.Y)));
-                var lip = hole + 0.09f + (0.02f * noise.Gradient(around.X * 3f, around.Y * 3f));
-                var scuff = 0.42f * (1f + (0.2f * noise.Fbm(around.X - 3f, around.Y + 1f, 3)));
+                var hole = 0.17f * (1f + (0.08f * noise.Gradient(around.X + 4f, around.Y)));
+                var lip = hole + 0.1f + (0.02f * noise.Gradient(around.X * 3f, around.Y * 3f));
+                var scuff = 0.62f * (1f + (0.2f * noise.Fbm(around.X - 3f, around.Y + 1f, 3)));
                 var grain = noise.Fbm(p.X * 18f, p.Y * 18f, 2);
 
                 var inHole = 1f - TextureMath.SmoothStep(hole - edge, hole + edge, r);
@@ -41,8 +41,8 @@ public static class MetalHoleTexture
 
                 var t = TextureMath.Saturate((r - lip) / MathF.Max(scuff - lip, 0.05f));
                 var streaks = 0.6f + (0.4f * noise.Gradient(around.X * 3.5f, around.Y * 3.5f));
-                var ringAlpha = MathF.Pow(1f - t, 1.4f) * 0.75f * streaks * (r > lip ? 1f : 0f);
-                var ringShade = 0.16f + (0.08f * grain);
+                var ringAlpha = MathF.Pow(1f - t, 1.2f) * 0.85f * streaks * (r > lip ? 1f : 0f);
+                var ringShade = 0.1f + (0.06f * grain);
 
                 var shade = (0.02f * inHole) + (lipShade * inLip) + (ringShade * (1f - inHole - inLip));
                 var alpha = TextureMath.Saturate(inHole + inLip + ringAlpha);

@@ -27,7 +27,7 @@ public static class StoneChipTexture
                 var dir = new Vector2(MathF.Cos(theta), MathF.Sin(theta));
                 var around = dir * 1.8f;
 
-                var pit = 0.09f * (1f + (0.3f * noise.Gradient(around.X + 7f, around.Y)));
+                var pit = 0.12f * (1f + (0.3f * noise.Gradient(around.X + 7f, around.Y)));
                 var crater = 0.4f * (1f + (0.3f * noise.Fbm(around.X, around.Y - 2f, 3)));
                 var dust = 0.8f;
                 var cells = noise.Worley(p.X * 6f, p.Y * 6f);
@@ -44,7 +44,7 @@ public static class StoneChipTexture
                 var t = TextureMath.Saturate((r - crater) / (dust - crater));
                 var dustAlpha = MathF.Pow(1f - t, 2f) * 0.45f * (0.7f + (0.3f * noise.Fbm(p.X * 8f, p.Y * 8f, 2)));
 
-                var shade = (0.12f * inPit) + (craterShade * inCrater) + (0.82f * (1f - inPit - inCrater));
+                var shade = (0.06f * inPit) + (craterShade * inCrater) + (0.82f * (1f - inPit - inCrater));
                 var alpha = TextureMath.Saturate(inPit + (inCrater * 0.92f) + (dustAlpha * (r > crater ? 1f : 0f)));
                 alpha *= 1f - TextureMath.SmoothStep(0.9f, 0.99f, r);
                 TextureMath.Set(image, x, y, shade, shade, shade * 0.97f, alpha);
