@@ -8,6 +8,7 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
+using Ombrel.Platform;
 using Ombrel.Scenes.Menu;
 using Ombrel.Shell;
 using static Ombrel.Scenes.Menu.MenuStyle;
@@ -37,6 +38,7 @@ public static class LoadingScene
         WeaponModels.Prefetch();
         IconTextures.Prefetch();
         _ = WeaponSounds.Prefetch();
+        _ = ImpactEffects.Prefetch();
     }
 
     public static void Build(Scene scene)

@@ -1,11 +1,19 @@
-using Ombrel.Engine.Core;
-
 namespace Ombrel.Platform;
 
-/// <summary>Takes the damage of shots that hit its object. Stand-in until the damage receivers land.</summary>
-public sealed class BreakableReceiver : Component
+/// <summary>Something that breaks when shot enough: it hides, and shows <see cref="brokenObject"/> (its pieces) in its place when set.</summary>
+public sealed class BreakableReceiver : DamageReceiver
 {
-    public float hitPoints = 100f;
+    public Engine.Core.GameObject? brokenObject;
 
-    public void ApplyDamage(float damage) => hitPoints -= damage;
+    protected override void RunOut()
+    {
+        Log.Info($"'{GameObject.Name}' broke");
+        if (brokenObject is not null)
+        {
+            brokenObject.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+            brokenObject.SetActive(true);
+        }
+
+        GameObject.SetActive(false);
+    }
 }

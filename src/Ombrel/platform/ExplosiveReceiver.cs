@@ -1,11 +1,17 @@
-using Ombrel.Engine.Core;
-
 namespace Ombrel.Platform;
 
-/// <summary>Takes the damage of shots that hit its object. Stand-in until the damage receivers land.</summary>
-public sealed class ExplosiveReceiver : Component
+/// <summary>A barrel or crate that bursts when shot enough: it pushes the rigid bodies round it away and is gone.</summary>
+public sealed class ExplosiveReceiver : DamageReceiver
 {
-    public float hitPoints = 100f;
+    public float radius = 6f;
 
-    public void ApplyDamage(float damage) => hitPoints -= damage;
+    /// <summary>Metres a second given to a body at the centre, falling to nothing at <see cref="radius"/>.</summary>
+    public float force = 12f;
+
+    protected override void RunOut()
+    {
+        var pushed = Blast.Push(Runtime, Transform.Position, radius, force, lift: 0.3f, source: GameObject);
+        Log.Info($"'{GameObject.Name}' exploded, pushing {pushed}");
+        GameObject.SetActive(false);
+    }
 }

@@ -1,11 +1,18 @@
-using Ombrel.Engine.Core;
+using Ombrel.Engine.Physics;
 
 namespace Ombrel.Platform;
 
-/// <summary>Takes the damage of shots that hit its object. Stand-in until the damage receivers land.</summary>
-public sealed class FallingReceiver : Component
+/// <summary>Something that hangs or stands until shot enough, then falls: it gets a rigid body under gravity (or its own is let go).</summary>
+public sealed class FallingReceiver : DamageReceiver
 {
-    public float hitPoints = 100f;
+    public float mass = 5f;
 
-    public void ApplyDamage(float damage) => hitPoints -= damage;
+    protected override void RunOut()
+    {
+        var body = GetComponent<Rigidbody>() ?? AddComponent<Rigidbody>(b => b.Mass = mass);
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        body.WakeUp();
+        Log.Info($"'{GameObject.Name}' falls");
+    }
 }

@@ -1,3 +1,4 @@
+using Ombrel.Platform;
 using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Input;
@@ -16,9 +17,10 @@ internal static class FiringRange
 {
     /// <summary>
     /// Enters the game screen with <paramref name="weapon"/> and steps until its switch is over;
-    /// <paramref name="slot"/> tunes the weapon before it first comes up.
+    /// <paramref name="slot"/> tunes the weapon before it first comes up. The spheres round the eye that
+    /// take the shots in play are off unless <paramref name="spheres"/>, so shots reach the fixtures.
     /// </summary>
-    public static GameHarness Ready(int weapon, bool withHost = false, Action<GameHarness>? beforeBoot = null, Action<WeaponBehavior>? slot = null, double after = 0)
+    public static GameHarness Ready(int weapon, bool withHost = false, Action<GameHarness>? beforeBoot = null, Action<WeaponBehavior>? slot = null, double after = 0, bool spheres = false)
     {
         var h = GameHarness.Create(
             [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
@@ -39,6 +41,16 @@ internal static class FiringRange
         c.PlaySC();
         h.Step();
         h.H.StepUntil(() => weapons.currentWeapon == weapon && !weapons.switching);
+        if (!spheres)
+        {
+            foreach (var name in new[] { "spherelarge", "SphereSmall" })
+            {
+                var sphere = h.H.Runtime.FindIncludingInactive(name)!;
+                sphere.GetComponent<MeleeReach>()?.Enabled = false;
+                sphere.GetComponent<MeshCollider>()!.Enabled = false;
+            }
+        }
+
         h.Step(2);
         return h;
     }

@@ -16,4 +16,10 @@ public enum TextureKind
     Metal,
     Polymer,
     Wood,
+    GlassHole,
+    GlassHoleB,
+    MetalHole,
+    WoodHole,
+    StoneChip,
+    Slash,
 }

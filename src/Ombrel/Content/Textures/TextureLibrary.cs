@@ -24,6 +24,12 @@ public static class TextureLibrary
         TextureKind.Metal => MetalTexture.Generate(),
         TextureKind.Polymer => PolymerTexture.Generate(),
         TextureKind.Wood => WoodTexture.Generate(),
+        TextureKind.GlassHole => GlassHoleTexture.Generate(),
+        TextureKind.GlassHoleB => GlassHoleTexture.Generate(seed: 22),
+        TextureKind.MetalHole => MetalHoleTexture.Generate(),
+        TextureKind.WoodHole => WoodHoleTexture.Generate(),
+        TextureKind.StoneChip => StoneChipTexture.Generate(),
+        TextureKind.Slash => SlashTexture.Generate(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown texture kind."),
     };
 

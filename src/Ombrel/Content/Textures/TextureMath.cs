@@ -39,4 +39,46 @@ internal static class TextureMath
         => image.SetPixel(x, y, ToByte(r), ToByte(g), ToByte(b), ToByte(a));
 
     public static byte ToByte(float v) => (byte)((Saturate(v) * 255f) + 0.5f);
+
+    /// <summary>Composites <paramref name="src"/> under what <paramref name="dst"/> already holds.</summary>
+    public static void Under(Image dst, Image src)
+    {
+        var d = dst.Pixels;
+        var s = src.Pixels;
+        for (var i = 0; i < d.Length; i += 4)
+        {
+            var sa = s[i + 3] / 255f;
+            var da = d[i + 3] / 255f;
+            var oa = da + (sa * (1f - da));
+            if (oa <= 0f)
+            {
+                continue;
+            }
+
+            for (var c = 0; c < 3; c++)
+            {
+                d[i + c] = ToByte(((d[i + c] / 255f * da) + (s[i + c] / 255f * sa * (1f - da))) / oa);
+            }
+
+            d[i + 3] = ToByte(oa);
+        }
+    }
+
+    /// <summary>Fades alpha out between two radii, in halves of the image's width from its centre, and clears the corners.</summary>
+    public static void FadeRound(Image image, float from, float to)
+    {
+        var hx = image.Width * 0.5f;
+        var hy = image.Height * 0.5f;
+        for (var y = 0; y < image.Height; y++)
+        {
+            for (var x = 0; x < image.Width; x++)
+            {
+                var dx = (x + 0.5f - hx) / hx;
+                var dy = (y + 0.5f - hy) / hy;
+                var fade = 1f - SmoothStep(from, to, MathF.Sqrt((dx * dx) + (dy * dy)));
+                var i = ((y * image.Width) + x) * 4;
+                image.Pixels[i + 3] = ToByte(image.Pixels[i + 3] / 255f * fade);
+            }
+        }
+    }
 }

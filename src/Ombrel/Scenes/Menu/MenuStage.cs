@@ -69,7 +69,6 @@ public static class MenuStage
         }
 
         catalogue.item = entries;
-        catalogue.SphereSmall = scene.CreateObject("SphereSmall", stage);
     }
 
     private static void Backdrop(Scene scene, GameObject stage)

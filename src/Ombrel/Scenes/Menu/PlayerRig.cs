@@ -44,6 +44,7 @@ public static class PlayerRig
         camera.AddComponent<cameraFlip>();
         settings.cameraObj = camera;
         var feed = Feed(scene, camera, view);
+        HitSpheres.Build(scene, player, camera, catalogue, settings);
 
         var head = scene.CreateObject("Head", player);
         head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
