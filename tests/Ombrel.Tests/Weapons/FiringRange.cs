@@ -1,9 +1,9 @@
-using Ombrel.Platform;
 using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Physics;
 using Ombrel.Menu;
+using Ombrel.Platform;
 using Ombrel.Scenes;
 using Ombrel.Scenes.Menu;
 using Ombrel.Testing;

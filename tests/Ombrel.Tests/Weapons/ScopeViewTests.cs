@@ -1,5 +1,9 @@
 using System.Numerics;
+using Ombrel.Menu;
 using Ombrel.Platform;
+using Ombrel.Scenes;
+using Ombrel.Scenes.Menu;
+using Ombrel.Testing;
 using Ombrel.Tests.Support;
 using Ombrel.Weapons;
 
@@ -36,5 +40,30 @@ public sealed class ScopeViewTests
         Assert.False(view.overlay.GameObject.ActiveSelf);
         Assert.Equal(scale, model.LocalScale);
         Assert.False(h.H.Get<PlayerState>().zoomed);
+    }
+
+    [Fact]
+    public void The_lens_stays_away_from_the_menu_screens()
+    {
+        using var h = GameHarness.Create(
+            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
+            withHost: false,
+            options: new HarnessOptions { StartScene = 1, Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1) });
+        h.Step(2);
+        var lens = h.H.Runtime.FindIncludingInactive("Scope View")!;
+        Assert.False(lens.ActiveInHierarchy);
+
+        var c = h.H.Get<items>();
+        c.SelectSC();
+        items.currentWeapon = WeaponTuning.SniperRifle;
+        c.PlaySC();
+        h.Advance(3);
+        h.H.Get<InputControl>().ZoomClck(true);
+        h.Advance(1);
+        Assert.True(lens.ActiveInHierarchy);
+
+        c.menusc();
+        h.Step(2);
+        Assert.False(lens.ActiveInHierarchy);
     }
 }

@@ -29,6 +29,8 @@ public static class ScopeOverlay
             image.RaycastTarget = false;
         }
 
+        // Shown only while the player looks through the scope; the player is away on the other screens.
+        root.GameObject.SetActive(false);
         player.AddComponent<ScopeView>(v =>
         {
             v.sights = sights;
