@@ -13,4 +13,9 @@ public sealed class CameraKick : Component
 
     /// <summary>The active weapon object, set by the switch.</summary>
     public GameObject? gun;
+
+    /// <summary>Kick rates the camera's clips drive.</summary>
+    public float CameraYawAmt;
+    public float CameraPitchAmt;
+    public float CameraRollAmt;
 }
