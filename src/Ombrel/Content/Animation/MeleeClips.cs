@@ -80,7 +80,7 @@ internal static class MeleeClips
     [
         (0.6f, new(0.03f, 0.1f, -0.04f), new(-40f, -10f, -15f)),
         (0.8f, new(0.03f, 0.11f, -0.04f), new(-44f, -10f, -15f)),
-        (1f, new(-0.11f, -0.02f, 0.08f), new(-5f, 5f, 10f)),
+        (1f, new(-0.11f, 0.03f, 0.08f), new(-14f, 5f, 10f)),
         (1.4f, new(-0.2f, -0.12f, 0.02f), new(35f, 10f, 20f)),
         (3f, new(-0.08f, -0.06f, 0f), new(15f, 0f, 5f)),
     ];

@@ -14,10 +14,10 @@ internal static class PoseClips
     public static IEnumerable<AnimationClip> All()
     {
         // A long gun swung down and across the body, muzzle to the left.
-        yield return Lowered("RifleSprinting", pitch: 26f, yaw: -34f, roll: 24f);
+        yield return Lowered("RifleSprinting", pitch: 15f, yaw: -18f, roll: 22f);
 
         // A handgun tipped down at the wrist, muzzle low and a little in.
-        yield return Lowered("PistolSprinting", pitch: 38f, yaw: -10f, roll: 12f);
+        yield return Lowered("PistolSprinting", pitch: 18f, yaw: -6f, roll: 10f);
     }
 
     private static AnimationClip Lowered(string name, float pitch, float yaw, float roll)

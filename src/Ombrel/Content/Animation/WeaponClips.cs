@@ -33,6 +33,7 @@ public static class WeaponClips
             var tuning = slot.GetComponent<WeaponBehavior>();
             if (tuning is { unarmed: false, weaponMesh: { } holder })
             {
+                PumpHand.Attach(holder, number);
                 var model = holder.GetComponent<AnimationPlayer>() ?? holder.AddComponent<AnimationPlayer>();
                 var held = new HeldWeapon(holder, tuning, number);
                 foreach (var clip in tuning.meleeSwingDelay > 0f ? MeleeClips.For(held) : FirearmClips.For(held))

@@ -49,7 +49,7 @@ public sealed class WeaponClipTests(HeldRig rig) : IClassFixture<HeldRig>
             var turn = slot[name]!.Clip.Rotations.Single(r => r.Path.Length == 0);
             Assert.Equal(0f, Rotation.Angle(Quaternion.Identity, turn.Evaluate(0f, Vector3.Zero)), 3);
             var lowered = Rotation.Forward(turn.Evaluate(slot[name]!.Length, Vector3.Zero));
-            Assert.True(lowered.Y < -0.3f && lowered.X < 0f, $"{name} points {lowered} when lowered.");
+            Assert.True(lowered.Y < -0.2f && lowered.X < 0f, $"{name} points {lowered} when lowered.");
         }
     }
 
@@ -179,6 +179,34 @@ public sealed class WeaponClipTests(HeldRig rig) : IClassFixture<HeldRig>
         Assert.InRange(back, 0.02f, 0.05f);
         Assert.Equal(rest, slide.LocalPosition);
         Assert.Equal(Quaternion.Identity, slide.LocalRotation);
+    }
+
+    [Fact]
+    public void The_pumping_hand_rides_the_pump_while_the_other_keeps_the_grip()
+    {
+        using var h = GameScreenInputTests.InGame(weapon: WeaponTuning.PumpShotgun);
+        h.Advance(1.5);
+        var model = h.H.Get<PlayerWeapons>().CurrentWeaponBehaviorComponent!.weaponMesh!.Transform;
+        var body = model.Find("Model")!;
+        var pumping = body.Find("Pump/PumpArms")!;
+        var gripping = body.Find("Arms")!;
+        Vector3 InBody(Transform t) => body.InverseTransformPoint(t.Position);
+        var (pumpingRest, grippingRest) = (InBody(pumping), InBody(gripping));
+        var player = model.GameObject.GetComponent<AnimationPlayer>()!;
+        Assert.True(player.Play("Fire"));
+
+        var stroke = 0f;
+        while (player.IsPlaying("Fire"))
+        {
+            h.Step();
+            stroke = MathF.Max(stroke, pumpingRest.Z - InBody(pumping).Z);
+            Assert.True(Vector3.Distance(grippingRest, InBody(gripping)) < 1e-4f);
+        }
+
+        // Drawn back the length of the pump's stroke and home again, in its own sleeve.
+        Assert.InRange(stroke, 0.05f, 0.1f);
+        Assert.True(Vector3.Distance(pumpingRest, InBody(pumping)) < 1e-4f);
+        Assert.Equal("soldiersleve", pumping.Find("SoldierSleeve")!.GameObject.Tag);
     }
 
     private static Transform Target(Transform holder, string path) => path.Length == 0 ? holder : holder.Find(path)!;
