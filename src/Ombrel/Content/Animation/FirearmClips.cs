@@ -159,8 +159,8 @@ internal static class FirearmClips
     {
         var pistol = w.Number is WeaponTuning.ServicePistol or WeaponTuning.HeavyPistol;
         var belt = w.Number == WeaponTuning.LightMachineGun;
-        // Long guns roll further, so the magazine well turns up into view.
-        var cant = pistol ? new Vector3(-6f, -6f, 24f) : new Vector3(-8f, -8f, 32f);
+        // Long guns roll the other way and further, so the magazine turns out towards the view.
+        var cant = pistol ? new Vector3(-6f, -6f, 24f) : new Vector3(-8f, -8f, -32f);
         var low = pistol ? new Vector3(0f, -0.02f, -0.01f) : new Vector3(-0.02f, 0f, -0.02f);
         p.Body.At(p.T(0.1f), low, cant)
             .At(p.T(0.3f), low, cant + new Vector3(-2f, 0f, 2f))
