@@ -118,7 +118,8 @@ internal static class FirearmClips
     private static void BoltCycle(Motion m, float start, float end)
     {
         var span = end - start;
-        var up = new Vector3(0f, 0f, -62f);
+        // The handle lies down the right side; turning about the bore from right towards up lifts it.
+        var up = new Vector3(0f, 0f, 62f);
         var back = new Vector3(0f, 0f, -0.085f);
         m.Turn(start, 0f, 0f, 0f)
             .At(start + (span * 0.18f), turn: up)
@@ -269,7 +270,7 @@ internal static class FirearmClips
             p["Pump"].Move(0.28f, 0f, 0f, 0f).Move(0.36f, 0f, 0f, -0.02f).Move(0.46f, 0f, 0f, 0f);
             if (w.Number == WeaponTuning.SniperRifle)
             {
-                p["Bolt"].Turn(0.26f, 0f, 0f, 0f).Turn(0.34f, 0f, 0f, -30f).Turn(0.46f, 0f, 0f, 0f);
+                p["Bolt"].Turn(0.26f, 0f, 0f, 0f).Turn(0.34f, 0f, 0f, 30f).Turn(0.46f, 0f, 0f, 0f);
             }
             else
             {
