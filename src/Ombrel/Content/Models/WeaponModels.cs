@@ -79,6 +79,10 @@ public static class WeaponModels
         }
     }
 
+    /// <summary>The hands' grips of <paramref name="weaponNumber"/> in the model's space; none outside the catalogue.</summary>
+    internal static IReadOnlyList<HandGrip> Grips(int weaponNumber)
+        => weaponNumber >= 1 && weaponNumber <= Entries.Length ? Entries[weaponNumber - 1].Grips : [];
+
     private static WeaponModel Make(int number, Entry entry)
     {
         var (mesh, pieces) = entry.Build();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
+using Ombrel.Content.Animation;
 using Ombrel.Content.Models;
 using Ombrel.Content.Sounds;
 using Ombrel.Engine.Animation;
@@ -116,6 +117,7 @@ public static class PlayerRig
             f.fieldOfView = view.FieldOfView;
             f.hands = hands.Transform;
         });
+        WeaponClips.Attach(camera, slots);
         player.SetActive(false);
         return feed;
     }
