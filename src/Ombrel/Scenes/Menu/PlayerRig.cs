@@ -23,6 +23,8 @@ public static class PlayerRig
     private const float HeldFront = 0.48f;
     private const float HeldLength = 0.62f;
     private const float HeldHeight = 0.2f;
+    private const float HandgunLength = 0.3f;
+    private const float HandgunRaise = 0.022f;
 
     /// <summary>Builds the rig and returns its camera-feed component, for the game screen's controls.</summary>
     public static shaderchange Build(Scene scene, items catalogue, manifest settings)
@@ -141,7 +143,9 @@ public static class PlayerRig
         var length = size.Z * scale;
         var height = size.Y * scale;
         var rear = MathF.Max(0.1f, HeldFront - length);
-        return (new Vector3(0f, HeldTop - (height * 0.5f), rear + (length * 0.5f)), Quaternion.Identity, new System.Numerics.Vector2(length, height));
+        // A handgun is held higher, so the fist round its grip shows whole above the window's edge.
+        var top = length < HandgunLength ? HeldTop + HandgunRaise : HeldTop;
+        return (new Vector3(0f, top - (height * 0.5f), rear + (length * 0.5f)), Quaternion.Identity, new System.Numerics.Vector2(length, height));
     }
 
     /// <summary>
