@@ -16,7 +16,7 @@ public sealed class ViewFraming : Component
     private const float HandsDepth = 0.4f;
 
     // The least share of the hands' sideways offset a portrait window keeps.
-    private const float MinSideShare = 0.3f;
+    private const float MinSideShare = 0.6f;
 
     /// <summary>The vertical field of view at <see cref="referenceAspect"/> and wider, in degrees.</summary>
     public float fieldOfView = 60f;

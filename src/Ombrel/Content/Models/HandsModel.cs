@@ -9,8 +9,7 @@ namespace Ombrel.Content.Models;
 /// from an adult's proportions in metres: a palm against the bar, four fingers of three phalanges
 /// curling round it with their knuckles standing out (the shooting hand's index finger straight along
 /// the frame), a thumb from the ball of the hand, and a wrist narrowing into a forearm long enough to
-/// leave any view. The sleeves are a looser, folded skin over the forearms from a hand's width behind
-/// the wrist. Vertex colours shade the skin: redder knuckles, paler nails.
+/// leave any view. The sleeves are a looser, folded skin over the forearms from just behind the wrist. Vertex colours shade the skin: redder knuckles, paler nails.
 /// </summary>
 internal static class HandsModel
 {
@@ -212,8 +211,8 @@ internal static class HandsModel
         Vector2 Size(float k) => new(0.029f + (0.012f * MathF.Min(1f, MathF.Sqrt(k * 5f))), 0.0185f + (0.0145f * MathF.Min(1f, MathF.Sqrt(k * 4f))));
         Add(skin, Tube(path, Sections.Superellipse(2f, 2f, 2.15f, 18), Size, _ => frame.P, tip: false, (_, _, k) => k < 0.04f ? Crease : Base));
 
-        // The sleeve: from a hand's width behind the wrist on past the arm's end, loose, rucked near the cuff.
-        var start = path.FindIndex(p => Vector3.Distance(p, wrist) > 0.07f);
+        // The sleeve: from just behind the wrist on past the arm's end, loose, rucked near the cuff.
+        var start = path.FindIndex(p => Vector3.Distance(p, wrist) > 0.035f);
         var sleeve = path.Skip(Math.Max(1, start) - 1).ToList();
         sleeve.Add(sleeve[^1] + (along * 0.05f));
         Add(sleeves, Sleeve(sleeve, frame.P, k => Size(0.15f + (k * 0.85f)) + new Vector2(0.0075f, 0.0085f)));

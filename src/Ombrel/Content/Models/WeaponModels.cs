@@ -20,6 +20,10 @@ public static class WeaponModels
     private static readonly Vector3 RightArm = new(0.32f, -0.42f, -1f);
     private static readonly Vector3 LeftArm = new(-0.5f, -0.55f, -0.85f);
 
+    // A handgun is held close to the eye, so its forearms drop away steeply instead of reaching back at it.
+    private static readonly Vector3 HandgunRightArm = new(0.3f, -0.85f, -0.75f);
+    private static readonly Vector3 HandgunLeftArm = new(-0.45f, -0.85f, -0.75f);
+
     private static readonly Entry[] Entries =
     [
         new("service pistol", PistolModel.Assemble, PistolModel.Muzzle, PistolModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer], Pistol(new(0f, -0.079f, -0.009f), new(0f, -1f, -0.24f), 0.019f)),
@@ -114,7 +118,7 @@ public static class WeaponModels
 
     // A handgun: the left hand cups the right one from the other side.
     private static HandGrip[] Pistol(Vector3 centre, Vector3 along, float radius)
-        => [Right(centre, along, radius), new HandGrip(centre + new Vector3(0f, -0.006f, 0.004f), along, new Vector3(-1f, 0f, -0.35f), radius + 0.016f, new Vector3(-0.55f, -0.45f, -1f), true)];
+        => [Right(centre, along, radius) with { Forearm = HandgunRightArm }, new HandGrip(centre + new Vector3(0f, -0.006f, 0.004f), along, new Vector3(-1f, 0f, -0.35f), radius + 0.016f, HandgunLeftArm, true)];
 
     // A long gun: the right hand on the grip, the left under the fore-end, fingers up its right side.
     private static HandGrip[] Long(Vector3 grip, Vector3 along, float radius, Vector3 foreEnd, float foreRadius)
