@@ -31,8 +31,8 @@ internal static class HandsModel
     ];
 
     private static readonly Color Base = new(0.86f, 0.84f, 0.83f);
-    private static readonly Color Knuckle = new(0.92f, 0.70f, 0.66f);
-    private static readonly Color Nail = new(1f, 0.93f, 0.90f);
+    private static readonly Color Knuckle = new(0.86f, 0.75f, 0.73f);
+    private static readonly Color Nail = new(0.96f, 0.88f, 0.85f);
     private static readonly Color Crease = new(0.74f, 0.66f, 0.64f);
 
     public static HeldHands Build(string name, IReadOnlyList<HandGrip> grips)
@@ -99,8 +99,9 @@ internal static class HandsModel
     {
         var t = MathF.Min(1f, k / 0.45f);
         var ease = t * t * (3f - (2f * t));
-        var width = 0.030f + (((PalmWidth * 0.5f) - 0.030f) * ease);
-        var thick = 0.0175f + (((PalmThickness * 0.5f) - 0.0175f) * ease);
+        // Its heel end stays inside the wrist, so no edge of it shows there.
+        var width = 0.025f + (((PalmWidth * 0.5f) - 0.025f) * ease);
+        var thick = 0.015f + (((PalmThickness * 0.5f) - 0.015f) * ease);
         return new Vector2(width, thick * (1f + (0.1f * MathF.Sin(k * MathF.PI))));
     }
 
@@ -209,7 +210,7 @@ internal static class HandsModel
         var path = Smooth([.. arm], 3);
         // The wrist is narrow and flat; the forearm fills out to its muscles a hand's length back.
         Vector2 Size(float k) => new(0.029f + (0.012f * MathF.Min(1f, MathF.Sqrt(k * 5f))), 0.0185f + (0.0145f * MathF.Min(1f, MathF.Sqrt(k * 4f))));
-        Add(skin, Tube(path, Sections.Superellipse(2f, 2f, 2.15f, 18), Size, _ => frame.P, tip: false, (_, _, k) => k < 0.04f ? Crease : Base));
+        Add(skin, Tube(path, Sections.Superellipse(2f, 2f, 2.15f, 18), Size, _ => frame.P, tip: false, (_, _, _) => Base));
 
         // The sleeve: from just behind the wrist on past the arm's end, loose, rucked near the cuff.
         var start = path.FindIndex(p => Vector3.Distance(p, wrist) > 0.035f);
@@ -334,7 +335,7 @@ internal static class HandsModel
     {
         var outward = frame.Radial(pos);
         var back = Vector3.Dot(normal, outward);
-        if (k > 0.8f && back > 0.55f)
+        if (k > 0.88f && back > 0.7f)
         {
             return Nail;
         }
@@ -348,7 +349,7 @@ internal static class HandsModel
 
         // Darker where a finger faces its neighbour, so the fingers read apart.
         var between = MathF.Abs(Vector3.Dot(normal, frame.U));
-        return Scale(Lerp(Base, back > 0f ? Knuckle : Crease, joint * 0.8f), 1f - (0.24f * between * between));
+        return Scale(Lerp(Base, back > 0f ? Knuckle : Crease, joint * 0.5f), 1f - (0.24f * between * between));
     }
 
     private static Color Scale(Color c, float f) => new(c.R * f, c.G * f, c.B * f, 1f);
