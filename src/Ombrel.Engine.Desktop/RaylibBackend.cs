@@ -228,6 +228,9 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Copies of engine textures and meshes made so far: first uploads, and uploads again after a release.</summary>
     internal (int Textures, int Meshes) GpuCopiesMade => _renderer?.GpuCopiesMade ?? (0, 0);
 
+    /// <summary>Render targets on the graphics card (render textures and the renderer's temporaries).</summary>
+    internal int RenderTargets => _renderer?.RenderTargets ?? 0;
+
     /// <summary>Measures UI text with the font the window draws with.</summary>
     public Ombrel.Engine.UI.IUiTextMeasurer TextMeasurer => (_renderer ?? throw new InvalidOperationException("Not attached.")).TextMeasurer;
 

@@ -104,6 +104,9 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     /// <summary>Copies of engine textures and meshes made so far.</summary>
     internal (int Textures, int Meshes) GpuCopiesMade => (_textures.Made, _meshes.Made);
 
+    /// <summary>Render targets on the graphics card, the pool's temporaries included.</summary>
+    internal int RenderTargets => _targets.Count;
+
     /// <summary>The loaded font, for measuring text.</summary>
     public FontCache Fonts => _fonts;
 
@@ -375,7 +378,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 RunTexturePasses(pass.Material, source, depth + 1);
             }
 
-            if (!pass.IsCurrent(source))
+            // An output whose target was freed while idle is drawn again.
+            if (!pass.IsCurrent(source) || pass.Output?.BackendHandle is null)
             {
                 RunTexturePass(pass, source);
             }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.UI;
 using Ombrel.Localisation;
@@ -6,7 +7,8 @@ namespace Ombrel.Menu;
 
 /// <summary>
 /// A short line at the bottom of the window saying what an action did, gone after <see cref="Seconds"/>
-/// of real time. Every message is logged too, so a run without the toast object still tells.
+/// of real time. Every message is logged too, so a run without the toast object still tells. The box fits
+/// its text (wrapping past <see cref="MaxWidth"/>), again every frame it shows, at any window size.
 /// </summary>
 public sealed class Toast : Component
 {
@@ -15,9 +17,16 @@ public sealed class Toast : Component
 
     public const float Seconds = 3.5f;
 
+    /// <summary>Reference pixels; a longer message wraps.</summary>
+    public const float MaxWidth = 1400f;
+
+    private static readonly Vector2 Padding = new(40f, 22f);
+
     public GameObject? box;
     public UiText? label;
+    public Canvas? canvas;
 
+    private readonly List<UiTextLine> _lines = [];
     private float _left;
 
     /// <summary>The last message shown, for the log and for tests.</summary>
@@ -46,6 +55,7 @@ public sealed class Toast : Component
 
         box?.SetActive(true);
         _left = Seconds;
+        Fit();
     }
 
     protected override void OnUpdate()
@@ -59,6 +69,17 @@ public sealed class Toast : Component
         if (_left <= 0f)
         {
             box?.SetActive(false);
+            return;
+        }
+
+        Fit();
+    }
+
+    private void Fit()
+    {
+        if (canvas is not null && label is not null && box?.GetComponent<RectTransform>() is { } rect)
+        {
+            TextBoxFit.Fit(Runtime, canvas, rect, label, MaxWidth, Padding, _lines);
         }
     }
 }

@@ -6,7 +6,8 @@ namespace Ombrel.Weapons;
 /// Keeps what a camera frames at a 16:9 window in view at any window shape: the vertical field of view
 /// stays <see cref="fieldOfView"/> at that shape or wider, and opens up in narrower (portrait) windows so
 /// the horizontal view never gets smaller than at 16:9. A held weapon off to the right, or a long gun on
-/// the stand, then stays whole on a phone held upright; the hands are lowered there so the weapon stays low.
+/// the stand, then stays whole on a phone held upright; the hands are lowered there so the weapon stays low,
+/// and brought in toward the middle so it does not lean over toward the centre of so tall a view.
 /// Aiming narrows <see cref="fieldOfView"/> for a zoom; <see cref="RestFieldOfView"/> keeps what the scene
 /// set, as this window shape gives it, for what must cover the view at rest (the camera picture).
 /// </summary>
@@ -15,6 +16,9 @@ public sealed class ViewFraming : Component
     // The hands drop by this share of the extra half-height of view at a weapon's usual depth (metres).
     private const float HandsDrop = 0.45f;
     private const float HandsDepth = 0.4f;
+
+    // The least share of the hands' sideways offset a portrait window keeps.
+    private const float MinSideShare = 0.6f;
 
     /// <summary>The vertical field of view at <see cref="referenceAspect"/> and wider, in degrees.</summary>
     public float fieldOfView = 60f;
@@ -82,6 +86,10 @@ public sealed class ViewFraming : Component
             // Lowered straight down (a swing about the eye would bring the stocks into it).
             var extra = HalfTan(fov) - HalfTan(fieldOfView);
             var position = _restPosition - new System.Numerics.Vector3(0f, HandsDrop * HandsDepth * extra, 0f);
+
+            // Toward the middle in a narrow window: far off to the side of so wide a view the weapon
+            // would lean over toward the centre.
+            position.X *= Math.Clamp(aspect / referenceAspect, MinSideShare, 1f);
             if (hands.LocalPosition != position)
             {
                 hands.LocalPosition = position;

@@ -10,7 +10,7 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Ombrel.Engine.Tests.Rendering;
 
-/// <summary>The renderer's GPU copies of textures and meshes live as long as their owners, in a real window.</summary>
+/// <summary>The renderer's GPU copies of textures and meshes, and its render targets, live as long as their owners, in a real window.</summary>
 [Collection(GpuCollection.Name)]
 public sealed class GpuCopyTests(GpuFixture gpu)
 {
@@ -168,6 +168,132 @@ public sealed class GpuCopyTests(GpuFixture gpu)
             box.Value = null;
         });
         return (texture, CopyOf(shown));
+    }
+
+    [Fact]
+    public void Window_resizes_leave_one_set_of_temporaries_at_the_window_size_and_idle_ones_go()
+    {
+        var effects = new List<CopyPass>();
+        gpu.Show(s =>
+        {
+            var cam = s.CreateObject("Cam");
+            cam.AddComponent<Camera>(c => c.FieldOfView = 60f);
+            effects.Add(cam.AddComponent<CopyPass>());
+            effects.Add(cam.AddComponent<CopyPass>());
+            Quad(s, SharedMesh, SharedTexture, 0f);
+        }, frames: 2);
+        var before = gpu.Invoke(() => gpu.Backend.RenderTargets);
+
+        try
+        {
+            foreach (var (w, h) in new[] { (400, 300), (512, 288), (300, 500), (640, 360), (333, 257), (320, 240) })
+            {
+                var (shown, targets) = gpu.Invoke(() =>
+                {
+                    Raylib_cs.Raylib.SetWindowSize(w, h);
+                    gpu.Runtime.RunFrame(1.0 / 60.0);
+                    gpu.Runtime.RunFrame(1.0 / 60.0);
+                    return ((gpu.Backend.ScreenWidth, gpu.Backend.ScreenHeight), gpu.Backend.RenderTargets);
+                });
+                Assert.Equal((w, h), shown);
+                Assert.Equal(before, targets);
+            }
+        }
+        finally
+        {
+            gpu.Invoke(() =>
+            {
+                Raylib_cs.Raylib.SetWindowSize(320, 240);
+                gpu.Runtime.RunFrame(1.0 / 60.0);
+                return 0;
+            });
+        }
+
+        // Effects off: their temporaries go after a couple of seconds unused.
+        var after = gpu.Invoke(() =>
+        {
+            effects.ForEach(e => e.Enabled = false);
+            for (var i = 0; i <= RenderTargetPool.IdleTemporaryFrames + 1; i++)
+            {
+                gpu.Runtime.RunFrame(1.0 / 60.0);
+            }
+
+            return gpu.Backend.RenderTargets;
+        });
+        Assert.Equal(before - 2, after);
+    }
+
+    [Fact]
+    public void A_render_target_goes_once_its_texture_is_collected_or_left_unused_and_comes_back_when_drawn_again()
+    {
+        var kept = new RenderTexture(Size, Size);
+        // Long enough for earlier tests' targets to go unused and be freed, so only this test's count.
+        gpu.Show(s => View(s, kept), frames: (2 * RenderTargetPool.IdleTargetFrames) + 2);
+        var dropped = ShowUnownedTarget(kept);
+        var before = gpu.Invoke(() => gpu.Backend.RenderTargets);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(dropped.TryGetTarget(out _));
+        gpu.Invoke(() =>
+        {
+            // The kept target is drawn to every frame; the dropped one, used moments ago, goes at the next look.
+            for (var i = 0; i < RenderTargetPool.IdleTargetFrames; i++)
+            {
+                gpu.Runtime.RunFrame(1.0 / 60.0);
+            }
+
+            return 0;
+        });
+        Assert.Equal(before - 1, gpu.Invoke(() => gpu.Backend.RenderTargets));
+
+        // Unused for a while, the kept one goes too; drawn again, it is made again and shows the picture.
+        var idle = gpu.Invoke(() =>
+        {
+            gpu.Runtime.FindComponent<Camera>()!.Enabled = false;
+            for (var i = 0; i <= 2 * RenderTargetPool.IdleTargetFrames; i++)
+            {
+                gpu.Runtime.RunFrame(1.0 / 60.0);
+            }
+
+            return (kept.BackendHandle, gpu.Backend.RenderTargets);
+        });
+        Assert.Null(idle.BackendHandle);
+        Assert.Equal(before - 2, idle.RenderTargets);
+        gpu.Invoke(() =>
+        {
+            gpu.Runtime.FindComponent<Camera>()!.Enabled = true;
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            return 0;
+        });
+        var picture = gpu.Read(kept);
+        Assert.True(picture.GetPixel(Size / 2, Size / 2).G > 150, "the target drawn again is empty");
+    }
+
+    // Two cameras: one into a target the test keeps, one into a target only the scene's camera holds.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<RenderTexture> ShowUnownedTarget(RenderTexture kept)
+    {
+        var box = new StrongBox<RenderTexture?>(new RenderTexture(Size, Size, "dropped"));
+        var weak = new WeakReference<RenderTexture>(box.Value!);
+        gpu.Show(s =>
+        {
+            View(s, kept);
+            Quad(s, SharedMesh, SharedTexture, 0f);
+            s.CreateObject("Other Cam").AddComponent<Camera>(c => c.TargetTexture = box.Value);
+            box.Value = null;
+        });
+        // The next scene drops the second camera and its target.
+        gpu.Show(s =>
+        {
+            View(s, kept);
+            Quad(s, SharedMesh, SharedTexture, 0f);
+        });
+        return weak;
+    }
+
+    private sealed class CopyPass : PostEffect
+    {
     }
 
     // A method of its own, so its closure is not the one the build list keeps.

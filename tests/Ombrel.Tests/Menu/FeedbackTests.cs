@@ -129,13 +129,77 @@ public sealed class FeedbackTests
         Assert.DoesNotContain(h.H.Logs.Entries, e => e.Level == LogLevel.Error);
     }
 
-    private static GameHarness Open(Action<GameHarness>? beforeBoot = null)
+    private const string LongText = "Die Verknüpfung wurde in die Zwischenablage kopiert und kann jetzt in jede Nachricht eingefügt werden";
+    private const string LongAddress = "https://store.test/store/apps/details?id=com.taskforn.ombrel.pravik&referrer=utm_source%3Ddesktop%26utm_medium%3Dshare";
+
+    public static TheoryData<int, int, bool, bool> Windows => new()
+    {
+        // width, height, long texts, measured with the window's own font
+        { 1280, 720, false, true },
+        { 1280, 720, true, true },
+        { 640, 480, true, true },
+        { 720, 1280, false, false },
+        { 720, 1280, true, false },
+        { 2560, 720, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void Toasts_and_tooltips_fit_their_text_inside_the_window_wrapping_long_ones(int width, int height, bool longText, bool realWindow)
+    {
+        using var h = Open(options: new HarnessOptions { ScreenWidth = width, ScreenHeight = height, RealWindow = realWindow });
+        var c = h.H.Get<items>();
+        c.SelectSC();
+        c.PlaySC();
+        h.Step();
+
+        Toast.Say(h.H.Runtime, longText ? LongText : "toast_opened", longText ? LongAddress : null);
+        h.Step();
+        var toast = h.H.Get<Toast>();
+        FitsItsText(toast.label!, toast.box!.GetComponent<UiImage>()!.ScreenRect, width, height, Toast.MaxWidth, longText);
+
+        var button = h.H.Get<Selectable>("Reload");
+        if (longText)
+        {
+            button.GetComponent<Tooltip>()!.key = LongText;
+        }
+
+        h.H.Input.MovePointer(button.GetComponent<UiImage>()!.ScreenRect.Center);
+        h.Step(2);
+        h.Advance(TooltipView.Delay + 0.05);
+        var tip = h.H.Find("Tip");
+        Assert.True(tip.ActiveSelf);
+        FitsItsText(tip.GetComponentInChildren<UiText>()!, tip.GetComponent<UiImage>()!.ScreenRect, width, height, TooltipView.MaxWidth, longText);
+    }
+
+    // Inside the window, at the size asked for (nothing shrunk), every line inside the box; a short text
+    // on one line in a box not much wider than it, a long one wrapped.
+    private static void FitsItsText(UiText label, UiRect box, int width, int height, float maxWidth, bool longText)
+    {
+        var scale = MathF.Min(width / 1920f, height / 1080f);
+        Assert.True(box.X >= 0f && box.Y >= 0f && box.Right <= width + 0.5f && box.Bottom <= height + 0.5f, $"{box} leaves {width} × {height}");
+        Assert.Equal(label.FontSize * scale, label.RenderedFontSize, 0.01f);
+        var inner = label.ScreenRect;
+        Assert.True(box.Contains(inner.Position) && inner.Right <= box.Right + 0.5f && inner.Bottom <= box.Bottom + 0.5f, $"{inner} leaves {box}");
+        Assert.All(label.Lines, l => Assert.True(l.Width <= inner.Width + 0.5f, $"a line of {l.Width} px in {inner.Width}"));
+        if (longText)
+        {
+            Assert.True(label.Lines.Count >= 2, $"{label.Lines.Count} line(s)");
+        }
+        else
+        {
+            var line = Assert.Single(label.Lines);
+            Assert.True(box.Width - line.Width < maxWidth * scale * 0.1f, $"a line of {line.Width} px in a box {box.Width} px wide");
+        }
+    }
+
+    private static GameHarness Open(Action<GameHarness>? beforeBoot = null, HarnessOptions? options = null)
     {
         var h = GameHarness.Create(
             [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
             withHost: false,
             beforeBoot,
-            new HarnessOptions { StartScene = 1, Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1) });
+            (options ?? new HarnessOptions()) with { StartScene = 1, Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1) });
         h.Step();
         return h;
     }

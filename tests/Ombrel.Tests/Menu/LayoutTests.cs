@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.Content.Models;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
@@ -202,6 +203,53 @@ public sealed class LayoutTests
         var where = $"weapon {weapon}: x {left:F2}..{right:F2}, y {top:F2}..{bottom:F2}, {shown:P0} of the window";
         Assert.True(shown is > 0.02f and < 0.25f, where);
         Assert.True(top > 0.4f && left > 0.35f, where);
+    }
+
+    // The forearms and sleeves run on out of the picture: past a hand's reach from the weapon nothing of
+    // them is in view at any window shape, so no end of an arm ever shows.
+    [Theory]
+    [MemberData(nameof(HeldWeapons))]
+    public void Every_held_weapons_forearms_run_out_of_view(int width, int height, int weapon)
+    {
+        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        {
+            StartScene = 1,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
+        });
+        h.Step(3);
+        items.currentWeapon = weapon;
+        h.H.Get<items>().PlaySC();
+        h.Advance(1.0);
+
+        var held = h.H.Get<PlayerWeapons>().weaponOrder[weapon]!;
+        var camera = h.H.Find("Main Camera").GetComponent<Camera>()!;
+        var projection = GlSpace.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);
+        // The arms and their sleeves; the shotgun's support hand and sleeve ride its pump.
+        var arms = held.GetComponentsInChildren<MeshRenderer>().Where(r => r.GameObject.Name is "Arms" or PreviewModels.SleeveName or Ombrel.Content.Animation.PumpHand.Name).ToList();
+        Assert.Equal(weapon == WeaponTuning.PumpShotgun ? 4 : 2, arms.Count);
+        var centre = held.GetComponentsInChildren<MeshRenderer>()[0].Transform.TransformPoint(WeaponModels.Build(weapon).Centre);
+        var farthest = 0f;
+        foreach (var renderer in arms)
+        {
+            foreach (var v in renderer.Mesh!.Vertices)
+            {
+                var world = renderer.Transform.TransformPoint(v);
+                var reach = Vector3.Distance(world, centre);
+                farthest = MathF.Max(farthest, reach);
+                if (reach < 0.45f)
+                {
+                    continue;
+                }
+
+                var clip = Vector4.Transform(new Vector4(Vector3.Transform(world, camera.WorldToCameraMatrix), 1f), projection);
+                var inView = clip.W > camera.NearClip && MathF.Abs(clip.X) < clip.W && MathF.Abs(clip.Y) < clip.W;
+                Assert.False(inView, $"weapon {weapon}: {renderer.GameObject.Name} shows {reach:F2} m from the weapon");
+            }
+        }
+
+        Assert.True(farthest > 0.5f, $"weapon {weapon}: the arms end {farthest:F2} m from the weapon");
     }
 
     private static bool IsWithin(GameObject go, GameObject ancestor)

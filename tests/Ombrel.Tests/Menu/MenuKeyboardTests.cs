@@ -81,6 +81,38 @@ public sealed class MenuKeyboardTests
         Assert.False(h.H.Runtime.QuitRequested && outcome != "quit");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_allow_on_a_first_launch_the_start_screen_takes_the_keyboard_again_one_second_later(bool byMouse)
+    {
+        using var h = GameHarness.Create([LoadingScene.Definition, MainScene.Definition, StartScene.Definition], withHost: false, options: new HarnessOptions { StartScene = 1 });
+        var panel = h.H.Find("PermissionsPanel");
+        h.H.StepUntil(() => panel.ActiveSelf, 120);
+        var c = h.H.Get<items>();
+        if (byMouse)
+        {
+            h.H.Input.MovePointer(h.H.Get<UiImage>("Allow").ScreenRect.Center);
+            h.H.Input.Press(MouseButton.Left);
+        }
+        else
+        {
+            h.H.Input.Press(Key.Enter);
+        }
+
+        h.Step(2);
+        Assert.Equal(1, h.H.Settings.GetInt(items.PermissionAskedKey));
+        h.Advance(0.9);
+        Assert.True(panel.ActiveSelf);
+
+        // The first frame past the second closes the panel; the next key already reaches the screen.
+        h.Advance(0.1);
+        Assert.False(panel.ActiveSelf);
+        h.H.Input.Press(Key.Enter);
+        h.Step();
+        Assert.Equal(2, c.menuInt);
+    }
+
     [Fact]
     public void Escape_closes_the_privacy_note_before_the_settings_under_it()
     {

@@ -396,19 +396,24 @@ public class SimulatedHostTests
         Assert.Contains("Vibrate", h.LogLines);
     }
 
-    [Fact]
-    public void Vibration_shakes_a_camera_whose_projection_is_rebuilt_before_each_render_and_gives_it_back()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Vibration_shakes_a_camera_whose_projection_is_rebuilt_before_each_render_and_gives_it_back(bool mirrored)
     {
         using var h = Build(new(), out var host);
         var main = h.Get<Camera>("Main Camera");
-        main.GameObject.AddComponent<Ombrel.CameraFeed.cameraFlip>();
+        main.GameObject.AddComponent<Ombrel.CameraFeed.cameraFlip>(f => f.flipHorizontal = mirrored);
         h.Step();
         var rest = main.ProjectionMatrix;
+        Assert.Equal(mirrored, main.HasCustomProjection);
 
         host.Call("Vibrate", string.Empty);
         h.Step(2);
         Assert.NotEqual(rest, main.ProjectionMatrix);
-        Assert.False(main.InvertCulling);
+        // Still mirrored under the shake: x keeps the mirror's sign.
+        Assert.Equal(MathF.Sign(rest.M11), MathF.Sign(main.ProjectionMatrix.M11));
+        Assert.Equal(mirrored, main.InvertCulling);
 
         h.Advance(SimulatedHostOverlay.ShakeSeconds + 0.1);
         Assert.Equal(rest, main.ProjectionMatrix);

@@ -11,4 +11,5 @@ namespace Ombrel.Content.Models;
 /// <param name="Radius">The bar's radius where the fingers close.</param>
 /// <param name="Forearm">The way the forearm runs from the wrist, back toward the body.</param>
 /// <param name="Left">True for the left hand, a mirror of the right.</param>
-public sealed record HandGrip(Vector3 Centre, Vector3 Along, Vector3 Palm, float Radius, Vector3 Forearm, bool Left);
+/// <param name="Trigger">The shooting hand of a firearm: its index finger lies straight along the frame instead of closing.</param>
+public sealed record HandGrip(Vector3 Centre, Vector3 Along, Vector3 Palm, float Radius, Vector3 Forearm, bool Left, bool Trigger = false);

@@ -41,6 +41,24 @@ internal static class Sections
     }
 
     /// <summary>
+    /// A superellipse of <paramref name="count"/> points, anticlockwise from +x: an ellipse at exponent 2,
+    /// squarer above it. Its corners keep their shape when the section is stretched on one axis, as a
+    /// palm's or a forearm's is.
+    /// </summary>
+    public static Vector2[] Superellipse(float width, float height, float exponent, int count = 16)
+    {
+        var points = new Vector2[count];
+        var e = 2f / MathF.Max(exponent, 0.5f);
+        for (var i = 0; i < count; i++)
+        {
+            var (s, c) = MathF.SinCos(i * MathF.Tau / count);
+            points[i] = new Vector2(MathF.CopySign(MathF.Pow(MathF.Abs(c), e), c) * width * 0.5f, MathF.CopySign(MathF.Pow(MathF.Abs(s), e), s) * height * 0.5f);
+        }
+
+        return points;
+    }
+
+    /// <summary>
     /// A rounded-rectangle-like section whose top and bottom can be of different widths (a stock's
     /// comb narrower than its belly), between <paramref name="bottom"/> and <paramref name="top"/>.
     /// </summary>

@@ -44,7 +44,7 @@ public static class WeaponMaterials
     public static Material Lens() => Make("lens", new Color(0.10f, 0.09f, 0.16f), null, 1f, 0.35f);
 
     /// <summary>Bare skin of the hands that hold the weapons: warm, soft, a little sheen.</summary>
-    public static Material Skin() => Make("skin", new Color(0.55f, 0.38f, 0.29f), null, 0.2f, 0f);
+    public static Material Skin() => Make("skin", new Color(0.48f, 0.34f, 0.27f), null, 0.34f, 0f);
 
     /// <summary>Woven cotton of a combat-shirt sleeve in a muted olive.</summary>
     public static Material Fabric() => Make("sleeve fabric", new Color(0.36f, 0.38f, 0.28f), Noise, 0.05f, 0f);

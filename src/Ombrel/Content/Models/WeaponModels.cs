@@ -20,20 +20,24 @@ public static class WeaponModels
     private static readonly Vector3 RightArm = new(0.32f, -0.42f, -1f);
     private static readonly Vector3 LeftArm = new(-0.5f, -0.55f, -0.85f);
 
+    // A handgun is held close to the eye, so its forearms drop away steeply instead of reaching back at it.
+    private static readonly Vector3 HandgunRightArm = new(0.3f, -0.85f, -0.75f);
+    private static readonly Vector3 HandgunLeftArm = new(-0.45f, -0.85f, -0.75f);
+
     private static readonly Entry[] Entries =
     [
-        new("service pistol", PistolModel.Assemble, PistolModel.Muzzle, PistolModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer], Pistol(new(0f, -0.088f, -0.011f), new(0f, -1f, -0.24f), 0.019f)),
+        new("service pistol", PistolModel.Assemble, PistolModel.Muzzle, PistolModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer], Pistol(new(0f, -0.079f, -0.009f), new(0f, -1f, -0.24f), 0.019f)),
         new("assault rifle", AssaultRifleModel.Assemble, AssaultRifleModel.Muzzle, AssaultRifleModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens], Long(new(0f, -0.097f, 0.030f), new(0f, -1f, -0.28f), 0.017f, new(0f, -0.002f, 0.33f), 0.024f)),
         new("submachine gun", SubmachineGunModel.Assemble, SubmachineGunModel.Muzzle, SubmachineGunModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer], Long(new(0f, -0.102f, 0.047f), new(0f, -1f, -0.2f), 0.018f, new(0f, -0.002f, 0.222f), 0.024f)),
         new("pump shotgun", PumpShotgunModel.Assemble, PumpShotgunModel.Muzzle, PumpShotgunModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.Walnut, WeaponMaterials.Rubber], Long(new(0f, -0.045f, -0.060f), new(0f, -1f, -0.45f), 0.019f, new(0f, -0.024f, 0.40f), 0.025f)),
         new("smoke grenade", Plain(SmokeGrenadeModel.Build), null, null, [WeaponMaterials.OlivePaint, WeaponMaterials.Parkerised, WeaponMaterials.BrightSteel, WeaponMaterials.MarkingPaint, WeaponMaterials.Rubber], [new HandGrip(new(0f, -0.006f, 0f), new(0f, -1f, 0f), new(0.7f, 0f, -0.7f), 0.032f, RightArm, false)]),
         new("rocket launcher", RocketLauncherModel.Assemble, RocketLauncherModel.Muzzle, null, [WeaponMaterials.Parkerised, WeaponMaterials.Walnut, WeaponMaterials.OlivePaint, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens, WeaponMaterials.MarkingPaint], [Right(new(0f, -0.100f, 0.022f), new(0f, -1f, -0.25f), 0.017f), new HandGrip(new(0f, -0.092f, 0.199f), new(0f, -1f, 0.05f), new(-1f, 0f, -0.5f), 0.017f, LeftArm, true)]),
         new("sniper rifle", SniperRifleModel.Assemble, SniperRifleModel.Muzzle, SniperRifleModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Lens, WeaponMaterials.Rubber], Long(new(0f, -0.086f, -0.019f), new(0f, -1f, -0.2f), 0.017f, new(0f, -0.028f, 0.34f), 0.024f)),
-        new("revolver", RevolverModel.Assemble, RevolverModel.Muzzle, RevolverModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.Walnut], Pistol(new(0f, -0.096f, -0.047f), new(0f, -1f, -0.3f), 0.019f)),
+        new("revolver", RevolverModel.Assemble, RevolverModel.Muzzle, RevolverModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.Walnut], Pistol(new(0f, -0.087f, -0.045f), new(0f, -1f, -0.3f), 0.019f)),
         new("light machine gun", LightMachineGunModel.Assemble, LightMachineGunModel.Muzzle, LightMachineGunModel.Ejection, [WeaponMaterials.Parkerised, WeaponMaterials.BlackPolymer, WeaponMaterials.Brass], Long(new(0f, -0.106f, 0.013f), new(0f, -1f, -0.25f), 0.017f, new(0f, -0.005f, 0.36f), 0.026f)),
         new("combat knife", Plain(CombatKnifeModel.Build), null, null, [WeaponMaterials.BrightSteel, WeaponMaterials.Blued, WeaponMaterials.Rubber], [Blade(0.014f)]),
         new("hatchet", Plain(HatchetModel.Build), null, null, [WeaponMaterials.Parkerised, WeaponMaterials.Walnut, WeaponMaterials.BrightSteel], [Blade(0.015f)]),
-        new("heavy pistol", HeavyPistolModel.Assemble, HeavyPistolModel.Muzzle, HeavyPistolModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer, WeaponMaterials.BrightSteel], Pistol(new(0f, -0.098f, 0.002f), new(0f, -1f, -0.3f), 0.021f)),
+        new("heavy pistol", HeavyPistolModel.Assemble, HeavyPistolModel.Muzzle, HeavyPistolModel.Ejection, [WeaponMaterials.Blued, WeaponMaterials.BlackPolymer, WeaponMaterials.BrightSteel], Pistol(new(0f, -0.089f, 0.004f), new(0f, -1f, -0.3f), 0.021f)),
     ];
 
     private static readonly WeaponModel?[] Built = new WeaponModel?[Count];
@@ -110,14 +114,15 @@ public static class WeaponModels
 
     private static Func<(Mesh, IReadOnlyList<WeaponPiece>)> Plain(Func<Mesh> build) => () => (build(), []);
 
-    private static HandGrip Right(Vector3 centre, Vector3 along, float radius) => new(centre, along, new Vector3(1f, 0f, -0.35f), radius, RightArm, false);
+    // The shooting hand: its index finger lies along the frame, off the trigger.
+    private static HandGrip Right(Vector3 centre, Vector3 along, float radius) => new(centre, along, new Vector3(1f, 0f, -0.35f), radius, RightArm, false, Trigger: true);
 
     // A blade or a haft held out in front: the wrist below and to the right, the forearm dropping away steeply.
     private static HandGrip Blade(float radius) => new(Vector3.Zero, -Vector3.UnitZ, new Vector3(-0.87f, -0.5f, 0f), radius, new Vector3(0.45f, -0.8f, -0.55f), false);
 
     // A handgun: the left hand cups the right one from the other side.
     private static HandGrip[] Pistol(Vector3 centre, Vector3 along, float radius)
-        => [Right(centre, along, radius), new HandGrip(centre + new Vector3(0f, -0.006f, 0.004f), along, new Vector3(-1f, 0f, -0.35f), radius + 0.016f, new Vector3(-0.42f, -0.45f, -1f), true)];
+        => [Right(centre, along, radius) with { Forearm = HandgunRightArm }, new HandGrip(centre + new Vector3(0f, -0.006f, 0.004f), along, new Vector3(-1f, 0f, -0.35f), radius + 0.016f, HandgunLeftArm, true)];
 
     // A long gun: the right hand on the grip, the left under the fore-end, fingers up its right side.
     private static HandGrip[] Long(Vector3 grip, Vector3 along, float radius, Vector3 foreEnd, float foreRadius)

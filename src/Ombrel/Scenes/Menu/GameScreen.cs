@@ -69,8 +69,8 @@ public static class GameScreen
     private static void Tooltips(Scene scene)
     {
         var canvas = UiFactory.Canvas(scene, "Tooltips", sortOrder: 5);
-        var box = UiFactory.Image(canvas, "Tip", TopLeft, TopLeft, Vector2.Zero, new Vector2(360f, 58f), UiSprites.RoundedRect(360, 58, 16f), new Color(0.02f, 0.025f, 0.03f, 0.9f));
-        box.RaycastTarget = false;
+        // Sized to its text when shown.
+        var box = RoundedBox.Create(canvas, "Tip", TopLeft, TopLeft, Vector2.Zero, new Vector2(360f, 58f), 16f, new Color(0.02f, 0.025f, 0.03f, 0.9f));
         var label = UiFactory.Text(box.GameObject, "Label", string.Empty, 26f, Center, Center, Vector2.Zero, new Vector2(336f, 58f), UiTextAlignment.MiddleCenter, Text);
         label.RaycastTarget = false;
         label.Overflow = UiTextOverflow.ShrinkToFit;

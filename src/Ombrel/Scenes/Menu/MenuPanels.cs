@@ -68,8 +68,8 @@ public static class MenuPanels
     private static void Toasts(Scene scene)
     {
         var canvas = UiFactory.Canvas(scene, "Toasts", sortOrder: 20);
-        var box = UiFactory.Image(canvas, "Box", Top, Top, new Vector2(0f, 36f), new Vector2(1280f, 120f), Content.Textures.UiSprites.RoundedRect(1280, 120, 30f), new Color(0.02f, 0.025f, 0.03f, 0.92f));
-        box.RaycastTarget = false;
+        // Sized to its text when shown.
+        var box = RoundedBox.Create(canvas, "Box", Top, Top, new Vector2(0f, 36f), new Vector2(1280f, 120f), 30f, new Color(0.02f, 0.025f, 0.03f, 0.92f));
         var label = UiFactory.Text(box.GameObject, "Label", string.Empty, 30f, Center, Center, Vector2.Zero, new Vector2(1220f, 108f), UiTextAlignment.MiddleCenter, Text);
         label.RaycastTarget = false;
         label.Overflow = UiTextOverflow.ShrinkToFit;
@@ -78,6 +78,7 @@ public static class MenuPanels
         {
             t.box = box.GameObject;
             t.label = label;
+            t.canvas = canvas.GetComponent<Canvas>();
         });
     }
 

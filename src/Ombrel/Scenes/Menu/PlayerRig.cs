@@ -24,6 +24,9 @@ public static class PlayerRig
     private const float HeldFront = 0.48f;
     private const float HeldLength = 0.62f;
     private const float HeldHeight = 0.2f;
+    private const float HandgunLength = 0.34f;
+    private const float HandgunRear = 0.27f;
+    private const float HandgunRaise = 0.022f;
 
     /// <summary>Builds the rig and returns its camera-feed component, for the game screen's controls.</summary>
     public static shaderchange Build(Scene scene, items catalogue, manifest settings)
@@ -154,8 +157,12 @@ public static class PlayerRig
         var scale = MathF.Min(1f, MathF.Min(HeldLength / size.Z, HeldHeight / size.Y));
         var length = size.Z * scale;
         var height = size.Y * scale;
-        var rear = MathF.Max(0.1f, HeldFront - length);
-        return (new Vector3(0f, HeldTop - (height * 0.5f), rear + (length * 0.5f)), Quaternion.Identity, new System.Numerics.Vector2(length, height));
+        // A handgun is held higher and its grip at one depth whatever its barrel's length, so the fist
+        // round the grip shows whole above the window's edge.
+        var handgun = model.Muzzle is not null && length < HandgunLength;
+        var rear = handgun ? HandgunRear : MathF.Max(0.1f, HeldFront - length);
+        var top = handgun ? HeldTop + HandgunRaise : HeldTop;
+        return (new Vector3(0f, top - (height * 0.5f), rear + (length * 0.5f)), Quaternion.Identity, new System.Numerics.Vector2(length, height));
     }
 
     /// <summary>

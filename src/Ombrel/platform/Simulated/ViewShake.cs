@@ -8,8 +8,8 @@ namespace Ombrel.Platform.Simulated;
 /// A short, fading shake standing in for the phone's vibration motor. The picture moves through a small
 /// clip-space offset on each screen camera's projection, put on just before the camera renders
 /// (<see cref="ShakeLens"/>), so components that place cameras keep their poses and a projection rebuilt
-/// every frame (the mirror's) is shaken as it is; a camera whose projection someone else owns when the
-/// shake starts is left alone.
+/// every frame (the mirror's) is shaken as it is, mirrored or not; a camera whose projection someone else
+/// set by hand when the shake starts is left alone.
 /// </summary>
 internal sealed class ViewShake
 {
@@ -30,7 +30,7 @@ internal sealed class ViewShake
         _elapsed = 0f;
         foreach (var camera in runtime.FindComponents<Camera>())
         {
-            if (camera.IsActiveAndEnabled && camera.TargetTexture is null && !camera.HasCustomProjection && !IsHeld(camera))
+            if (camera.IsActiveAndEnabled && camera.TargetTexture is null && (!camera.HasCustomProjection || IsRebuiltEachFrame(camera)) && !IsHeld(camera))
             {
                 _lenses.Add(camera.GameObject.AddComponent<ShakeLens>(l => l.Camera = camera));
             }
@@ -85,6 +85,10 @@ internal sealed class ViewShake
         _lenses.Clear();
         _elapsed = float.PositiveInfinity;
     }
+
+    // A mirrored camera carries a projection of its own, but its mirror makes it anew before every render.
+    private static bool IsRebuiltEachFrame(Camera camera)
+        => camera.GetComponent<Ombrel.CameraFeed.cameraFlip>() is { IsActiveAndEnabled: true };
 
     private bool IsHeld(Camera camera)
     {
