@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ombrel.Engine.Audio;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Desktop;
+using Ombrel.Engine.Desktop.Demo;
+using Ombrel.Engine.Desktop.Input;
+using Ombrel.Engine.Diagnostics;
+using Ombrel.Engine.Sensors;
+using Ombrel.Engine.Storage;
+using Ombrel.Engine.Video;
+using Ombrel.Localisation;
+using Ombrel.Menu;
+using Ombrel.Platform;
+using Ombrel.Scenes;
+using Ombrel.Scenes.Menu;
+using Ombrel.Testing;
+using Ombrel.Testing.Doubles;
+using Ombrel.Weapons;
+using Image = Ombrel.Engine.Imaging.Image;
+
+namespace Ombrel.Benchmarks;
+
+/// <summary>
+/// The game screen in steady automatic fire: the assault rifle's trigger held (a magazine that never
+/// runs dry), with 100 live marks on the glass. Headless: the game logic's cost and allocation per frame,
+/// and per shot. In a real window: the frame rate against a bare loop drawing the same frame (the
+/// meshes, marks, picture and controls as they stand after the marks are up), in alternating rounds.
+/// </summary>
+internal static class FiringBenchmark
+{
+    private const string Device = "Back camera";
+    private const int Marks = 100;
+
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        Headless(frames);
+        Rendered(frames);
+        return 0;
+    }
+
+    private static void Headless(int frames)
+    {
+        LanguageAssets.Register();
+        using var h = Harness.WithScenes(
+            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
+            new HarnessOptions
+            {
+                StartScene = 1,
+                Seed = 5,
+                Configure = r =>
+                {
+                    r.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
+                    r.Settings.SetInt(items.PermissionAskedKey, 1);
+                },
+            });
+        h.Step();
+        var runtime = h.Runtime;
+        var (weapon, impacts) = Enter(runtime, () => h.Step());
+        Warm(weapon, impacts, () => h.Step());
+
+        // Time and allocation over the same frames; the collector is settled first so it does not run inside.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        var shotsBefore = weapon.bulletsLeft;
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var stopwatch = Stopwatch.StartNew();
+        h.Step(frames);
+        stopwatch.Stop();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var shots = shotsBefore - weapon.bulletsLeft;
+
+        var perFrameMs = stopwatch.Elapsed.TotalMilliseconds / frames;
+        Console.WriteLine();
+        Console.WriteLine($"Firing, headless: {frames} frames, {shots} shots, {impacts.LiveMarks} live marks");
+        Console.WriteLine($"Logic per frame: {perFrameMs:0.000} ms; allocated {bytes / (double)frames:0.#} B per frame, {(shots > 0 ? bytes / (double)shots : 0):0} B per shot");
+        Console.WriteLine($"figure: | Game screen in automatic fire with {impacts.LiveMarks} live marks, headless: the game logic of one frame ({shots} shots in {frames} frames) | {perFrameMs * 1000:0.0} µs | {bytes / (double)frames:0.#} B ({(shots > 0 ? bytes / (double)shots : 0):0} B a shot) |");
+    }
+
+    private static void Rendered(int frames)
+    {
+        const int rounds = 6;
+        var log = new Log { MinimumLevel = LogLevel.Warning }.AddSink(new ConsoleLogSink());
+        var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench-firing");
+        if (Directory.Exists(dir))
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+
+        var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
+        paths.EnsureCreated();
+        var backend = new RaylibBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false, Msaa = 0, Mute = true });
+        using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 5 });
+        var provider = new ScriptedCameraProvider(new CameraDeviceInfo(Device, false));
+        EngineSystems.AddTo(runtime, new EngineDevices
+        {
+            Input = new RaylibInputDevice(),
+            Sensors = new NoSensors(log),
+            Cameras = [provider],
+            Audio = new SilentAudioBackend(),
+            TextMeasurer = backend.TextMeasurer,
+        });
+        runtime.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
+        runtime.Settings.SetInt(items.PermissionAskedKey, 1);
+        GameScenes.Register(runtime.Scenes);
+        runtime.Boot(1);
+
+        var scene = new DemoCameraScene(1);
+        var pictures = new[] { new Image(DemoCameraScene.Width, DemoCameraScene.Height), new Image(DemoCameraScene.Width, DemoCameraScene.Height) };
+        scene.Render(0, pictures[0]);
+        scene.Render(15, pictures[1]);
+        ScriptedCameraSource? source = null;
+        var frame = 0;
+        void Step()
+        {
+            if (frame++ % 2 == 0)
+            {
+                source?.PushFrame(pictures[(frame / 2) % 2]);
+            }
+
+            runtime.RunFrame(1.0 / 60.0);
+        }
+
+        runtime.RunFrame(1.0 / 60.0);
+        var (weapon, impacts) = Enter(runtime, Step);
+        source = provider.Source(Device);
+        Warm(weapon, impacts, Step);
+        using var bare = new GameBareLoop(runtime, pictures);
+
+        var fps = new double[rounds];
+        var bareFps = new double[rounds];
+        for (var round = 0; round < rounds; round++)
+        {
+            bareFps[round] = bare.Run(frames / rounds);
+            var stopwatch = Stopwatch.StartNew();
+            for (var i = 0; i < frames / rounds; i++)
+            {
+                Step();
+            }
+
+            fps[round] = frames / rounds / stopwatch.Elapsed.TotalSeconds;
+        }
+
+        var ratio = Enumerable.Range(0, rounds).Select(r => fps[r] / bareFps[r]).Order().ToArray();
+        var median = (ratio[(rounds - 1) / 2] + ratio[rounds / 2]) / 2;
+        var game = fps.Order().ToArray();
+        var plain = bareFps.Order().ToArray();
+        Console.WriteLine($"Firing, 1280 × 720: {(game[2] + game[3]) / 2:0.0} frames/s against {(plain[2] + plain[3]) / 2:0.0} for the bare loop, ratio {median:0.00} ({impacts.LiveMarks} live marks)");
+        Console.WriteLine($"figure: | Game screen in automatic fire with {impacts.LiveMarks} live marks, 1280 × 720, against a bare loop on the drawing library drawing the same frame | {(game[2] + game[3]) / 2:0.0} frames/s against {(plain[2] + plain[3]) / 2:0.0}: **ratio {median:0.00}** | |");
+    }
+
+    // The catalogue's rifle into the game screen, its trigger held with a magazine that never runs dry.
+    private static (WeaponBehavior Weapon, ImpactEffects Impacts) Enter(Runtime runtime, Action step)
+    {
+        var catalogue = runtime.FindComponent<items>() ?? throw new InvalidOperationException("No catalogue.");
+        catalogue.SelectSC();
+        items.currentWeapon = WeaponTuning.AssaultRifle;
+        catalogue.PlaySC();
+        var weapons = runtime.FindComponents<PlayerWeapons>(includeInactive: true).First();
+        for (var i = 0; i < 600 && (weapons.currentWeapon != WeaponTuning.AssaultRifle || weapons.switching || runtime.Time.TimeSinceSceneLoad < 3f); i++)
+        {
+            step();
+        }
+
+        var weapon = weapons.CurrentWeaponBehaviorComponent ?? throw new InvalidOperationException("The rifle never came up.");
+        weapon.bulletsPerClip = weapon.bulletsLeft = 1_000_000;
+        var impacts = runtime.FindComponents<ImpactEffects>(includeInactive: true).First();
+        runtime.FindComponents<InputControl>(includeInactive: true).First().Fireclck(true);
+        return (weapon, impacts);
+    }
+
+    private static void Warm(WeaponBehavior weapon, ImpactEffects impacts, Action step)
+    {
+        for (var i = 0; i < 60 * 30 && impacts.LiveMarks < Marks; i++)
+        {
+            step();
+        }
+
+        // A little longer, so pools and caches have met every path a shot takes.
+        for (var i = 0; i < 120; i++)
+        {
+            step();
+        }
+
+        if (impacts.LiveMarks < Marks)
+        {
+            throw new InvalidOperationException($"Only {impacts.LiveMarks} marks after 30 s of fire ({weapon.bulletsLeft} bullets left).");
+        }
+    }
+}
