@@ -47,6 +47,31 @@ public sealed class PngFile
         return seen.Count;
     }
 
+    /// <summary>Share of pixels (every second one each way) that differ clearly from the same pixel of <paramref name="other"/>.</summary>
+    public double DifferenceFrom(PngFile other)
+    {
+        if ((Width, Height) != (other.Width, other.Height))
+        {
+            throw new ArgumentException($"The pictures differ in size: {Width} × {Height} and {other.Width} × {other.Height}.", nameof(other));
+        }
+
+        var differing = 0;
+        for (var y = 0; y < Height; y += 2)
+        {
+            for (var x = 0; x < Width; x += 2)
+            {
+                var (r1, g1, b1) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return differing / (Width * Height / 4.0);
+    }
+
     public static PngFile Read(string path) => Read(File.ReadAllBytes(path));
 
     public static PngFile Read(byte[] data)

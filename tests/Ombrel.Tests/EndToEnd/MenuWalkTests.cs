@@ -75,24 +75,5 @@ public sealed class MenuWalkTests : IDisposable
 
     private string Shot(string name) => Path.Combine(_dir, name + ".png");
 
-    /// <summary>Share of pixels that differ clearly between two pictures of the same size.</summary>
-    private static double Difference(PngFile a, PngFile b)
-    {
-        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var differing = 0;
-        for (var y = 0; y < a.Height; y += 2)
-        {
-            for (var x = 0; x < a.Width; x += 2)
-            {
-                var (r1, g1, b1) = a[x, y];
-                var (r2, g2, b2) = b[x, y];
-                if (Math.Abs(r1 - r2) + Math.Abs(g1 - g2) + Math.Abs(b1 - b2) > 60)
-                {
-                    differing++;
-                }
-            }
-        }
-
-        return differing / (a.Width * a.Height / 4.0);
-    }
+    private static double Difference(PngFile a, PngFile b) => a.DifferenceFrom(b);
 }
