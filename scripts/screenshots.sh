@@ -52,4 +52,19 @@ for m in "${modes[@]}"; do
 10.5 click 5.4% 88.6%
 10.8 move 50% 40%"
 done
+# The weapons at work, opened straight on the game screen (F1 puts the key card away): the rifle
+# mid-burst over a cracked glass, the shotgun's pellets, the knife mid-swing, the rifle at its sights
+# and the sniper's scope (aiming is taken once the weapon is ready after its switch).
+shot fire-rifle 300 "3.7 press F1
+3.8 hold fire 1.1" --screen game --weapon 2
+shot fire-shotgun 330 "3.7 press F1
+3.8 press fire
+4.6 press fire
+5.4 press fire" --screen game --weapon 4
+shot fire-knife 292 "3.7 press F1
+3.8 hold fire 1.0" --screen game --weapon 10
+shot aim-rifle 400 "3.7 press F1
+4.8 hold aim 2.5" --screen game --weapon 2
+shot aim-sniper 400 "3.7 press F1
+4.8 hold aim 2.5" --screen game --weapon 7
 shot gallery 240 "" --scene gallery

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Ombrel.Engine.Mathematics;
 
 namespace Ombrel.Weapons;
@@ -34,9 +35,10 @@ public sealed partial class WeaponBehavior
             return;
         }
 
-        gunAngles.X = Mathx.SmoothDampAngle(gunAngles.X, gunAnglesTarget.X, ref gunAngleVel.X, RestAngleSmoothTime, dt);
-        gunAngles.Y = Mathx.SmoothDampAngle(gunAngles.Y, gunAnglesTarget.Y, ref gunAngleVel.Y, RestAngleSmoothTime, dt);
-        gunAngles.Z = Mathx.SmoothDampAngle(gunAngles.Z, gunAnglesTarget.Z, ref gunAngleVel.Z, RestAngleSmoothTime, dt);
+        var target = gunAnglesTarget + (IronsightsComponent is { Aiming: true } ? sightsAngles : Vector3.Zero);
+        gunAngles.X = Mathx.SmoothDampAngle(gunAngles.X, target.X, ref gunAngleVel.X, RestAngleSmoothTime, dt);
+        gunAngles.Y = Mathx.SmoothDampAngle(gunAngles.Y, target.Y, ref gunAngleVel.Y, RestAngleSmoothTime, dt);
+        gunAngles.Z = Mathx.SmoothDampAngle(gunAngles.Z, target.Z, ref gunAngleVel.Z, RestAngleSmoothTime, dt);
         if (Transform.LocalEulerAngles != gunAngles)
         {
             Transform.LocalEulerAngles = gunAngles;

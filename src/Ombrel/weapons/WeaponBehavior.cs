@@ -102,6 +102,9 @@ public sealed partial class WeaponBehavior : Component
 
     /// <summary>Ours: aiming looks through a telescopic sight (the scope view), not along the weapon.</summary>
     public bool scopeSight;
+
+    /// <summary>Ours: added to the rest angles at the sights, squaring a weapon held turned in to the view.</summary>
+    public Vector3 sightsAngles;
     public bool PistolSprintAnim;
     public float sprintBobAmountX = 1f;
     public float sprintBobAmountY = 1f;

@@ -24,6 +24,16 @@ public static class PlayerRig
     private const float HeldFront = 0.48f;
     private const float HeldLength = 0.62f;
     private const float HeldHeight = 0.2f;
+
+    // The hands' hold: off to the right, turned a little in and down.
+    private static readonly Vector3 HandsSide = new(0.13f, 0f, 0f);
+    private const float HandsPitch = 2f;
+    private const float HandsYaw = -4f;
+
+    // At the sights, how far under the line of sight the weapon's top sits; a magnified sight on top of
+    // the rifle is looked through, so its top stands above the line.
+    private const float SightClearance = 0.005f;
+    private const float ScopeClearance = -0.016f;
     private const float HandgunLength = 0.34f;
     private const float HandgunRear = 0.27f;
     private const float HandgunRaise = 0.022f;
@@ -69,8 +79,8 @@ public static class PlayerRig
         root.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
         root.AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
         var hands = scene.CreateObject("Hands", root);
-        hands.Transform.LocalPosition = new Vector3(0.13f, 0f, 0f);
-        hands.Transform.LocalRotation = Rotation.Euler(2f, -4f, 0f);
+        hands.Transform.LocalPosition = HandsSide;
+        hands.Transform.LocalRotation = Rotation.Euler(HandsPitch, HandsYaw, 0f);
         var slots = new GameObject?[Catalogue.Entries.Count + 1];
         slots[0] = Slot(scene, hands, "Empty hands", 0);
         foreach (var e in Catalogue.Entries)
@@ -83,7 +93,9 @@ public static class PlayerRig
             holder.AddComponent<AnimationPlayer>();
             PreviewModels.Attach(holder, e.WeaponNumber, fit, hands: true);
             HeldMuzzle.Wire(slot, holder);
-            slot.GetComponent<WeaponBehavior>()!.weaponMesh = holder;
+            var weapon = slot.GetComponent<WeaponBehavior>()!;
+            weapon.weaponMesh = holder;
+            Sights(weapon, e.WeaponNumber, fit);
             slots[e.WeaponNumber] = slot;
         }
 
@@ -123,6 +135,19 @@ public static class PlayerRig
         WeaponClips.Attach(camera, slots);
         player.SetActive(false);
         return feed;
+    }
+
+    // At the sights a gun comes in front of the eye and square to the view, its top just under the line of sight.
+    private static void Sights(WeaponBehavior weapon, int number, System.Numerics.Vector2 fit)
+    {
+        if (weapon.meleeSwingDelay != 0f || fit == System.Numerics.Vector2.Zero)
+        {
+            return;
+        }
+
+        weapon.weaponZoomXPosition = -HandsSide.X;
+        weapon.weaponZoomYPosition = -HeldTop - (number == WeaponTuning.AssaultRifle ? ScopeClearance : SightClearance);
+        weapon.sightsAngles = new Vector3(-HandsPitch, -HandsYaw, 0f);
     }
 
     private static GameObject Slot(Scene scene, GameObject hands, string name, int number)
