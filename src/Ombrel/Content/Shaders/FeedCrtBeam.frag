@@ -28,7 +28,5 @@ void main()
     vec3 side = texture(texture0, uv + vec2(px * 1.6, 0.0)).rgb + texture(texture0, uv - vec2(px * 1.6, 0.0)).rgb;
     c = mix(c, side * 0.5, 0.3);
     c = max(c, vec3(0.0));
-    // Both powers from one set of logarithms: the brightest beam's is the largest of the three.
-    vec3 l = log2(c);
-    finalColor = vec4(exp2(l * (InputGamma / OutputGamma)), exp2(max(max(l.r, l.g), l.b) * (InputGamma * 0.5)));
+    finalColor = vec4(pow(c, vec3(InputGamma / OutputGamma)), pow(max(max(c.r, c.g), c.b), InputGamma * 0.5));
 }
