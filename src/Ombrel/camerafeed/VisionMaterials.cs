@@ -37,10 +37,6 @@ public static class VisionMaterials
 
     private const string RingsProperty = "_GlowRings";
     private const string RadiiProperty = "_GlowRadii";
-    private const string DirectionsProperty = "_GlowDirs";
-
-    // Entries of the glow shader's direction array, two points each.
-    private const int GlowDirections = 6;
 
     /// <summary>The picture unchanged, unlit.</summary>
     public static Material Default() => Make(VisionShaders.FeedDefault, "feed default");
@@ -90,30 +86,11 @@ public static class VisionMaterials
     {
         var glow = new Material(VisionShaders.FeedGlow, material.Name + " glow");
         glow.SetVector(RingsProperty, rings);
-        // Every pixel would take the same sines and cosines: the ring's directions go in as values.
-        var points = Math.Min((int)rings.X, 2 * GlowDirections);
-        for (var pair = 0; pair < GlowDirections; pair++)
-        {
-            var (a, b) = (Direction(rings, 2 * pair, points), Direction(rings, (2 * pair) + 1, points));
-            glow.SetVector($"{DirectionsProperty}[{pair}]", new Vector4(a.X, a.Y, b.X, b.Y));
-        }
-
         glow.SetVector(RadiiProperty, radii);
         var look = new Material(lookShader, material.Name + " look");
         look.SetPass(FeedMeter.GlowProperty, new TexturePass(glow, glow.Name) { Downscale = GlowDownscale });
         material.SetPass(LookProperty, new TexturePass(look, look.Name) { Downscale = downscale });
         return material;
-    }
-
-    private static Vector2 Direction(Vector4 rings, int k, int points)
-    {
-        if (k >= points)
-        {
-            return Vector2.Zero;
-        }
-
-        var (sin, cos) = MathF.SinCos(rings.Y + (k * rings.Z));
-        return new Vector2(cos, sin);
     }
 
     private static Material Make(string shader, string name)

@@ -11,8 +11,6 @@ uniform sampler2D texture0;
 uniform vec4 _FeedGain;
 // (points per ring, first angle, angle step, 1 for heat or 0 for brightness).
 uniform vec4 _GlowRings;
-// The ring's directions, two to an entry, (cos, sin) of each angle: the same at every pixel.
-uniform vec4 _GlowDirs[6];
 // (near radius, far radius, in picture heights; the part counted runs from z to full at w).
 uniform vec4 _GlowRadii;
 
@@ -41,12 +39,12 @@ void main()
     vec2 unit = vec2(size.y / size.x, 1.0);
     bool heat = _GlowRings.w > 0.5;
     float gain = heat ? _FeedGain.x : _FeedGain.y;
-    int points = min(int(_GlowRings.x), 12);
+    int points = int(_GlowRings.x);
     float sum = 0.0;
     for (int k = 0; k < points; k++)
     {
-        vec4 pair = _GlowDirs[k / 2];
-        vec2 dir = ((k & 1) == 0 ? pair.xy : pair.zw) * unit;
+        float a = _GlowRings.y + float(k) * _GlowRings.z;
+        vec2 dir = vec2(cos(a), sin(a)) * unit;
         sum += hot(fragTexCoord + dir * _GlowRadii.x, heat, gain) * 0.6 + hot(fragTexCoord + dir * _GlowRadii.y, heat, gain) * 0.4;
     }
 
