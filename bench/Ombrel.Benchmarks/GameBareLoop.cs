@@ -12,8 +12,8 @@ namespace Ombrel.Benchmarks;
 
 /// <summary>
 /// The game screen's frame written directly against the drawing library: the meshes, camera picture,
-/// light and controls the engine shows at the moment it is built, drawn each frame with nothing else —
-/// no scene walk, no components, no layout.
+/// lights, textures as filtered and controls the engine shows at the moment it is built, drawn each frame
+/// with nothing else — no scene walk, no components, no layout.
 /// </summary>
 internal sealed class GameBareLoop : IDisposable
 {
@@ -31,9 +31,15 @@ internal sealed class GameBareLoop : IDisposable
     private readonly Matrix4x4 _view;
     private readonly bool _cullFront;
     private readonly Raylib_cs.Color _background;
-    private readonly Vector4 _lightPos;
-    private readonly Vector4 _lightColor;
+    private readonly List<Vector4> _lightPos = [];
+    private readonly List<Vector4> _lightColor = [];
+    private readonly List<Vector4> _lightDir = [];
+    private readonly Vector3 _viewPos;
+    private readonly Vector3 _ambientSky;
+    private readonly Vector3 _ambientGround;
+    private readonly float _exposure;
     private int _frame;
+    private byte[]? _picture;
 
     public GameBareLoop(Runtime runtime, Image[] pictures)
     {
@@ -55,11 +61,15 @@ internal sealed class GameBareLoop : IDisposable
         _cullFront = GlSpace.CullGlFrontFaces(cam.InvertCulling);
         var bg = cam.BackgroundColor;
         _background = new Raylib_cs.Color(bg.R8, bg.G8, bg.B8, (byte)255);
-        var light = runtime.FindComponents<Light>().First(l => l.Enabled && l.Type == LightType.Directional);
-        var lc = light.Color;
-        _lightPos = new Vector4(light.Transform.Forward, 0f);
-        _lightColor = new Vector4(new Vector3(MathF.Pow(lc.R, 2.2f), MathF.Pow(lc.G, 2.2f), MathF.Pow(lc.B, 2.2f)) * light.Intensity, light.Range);
+        _viewPos = cam.Transform.Position;
+        var settings = runtime.FindComponents<RenderSettings>().FirstOrDefault(r => r.Enabled);
+        var sky = settings?.AmbientSky ?? new Ombrel.Engine.Rendering.Color(0.35f, 0.38f, 0.45f);
+        var ground = settings?.AmbientGround ?? new Ombrel.Engine.Rendering.Color(0.16f, 0.14f, 0.12f);
+        _ambientSky = new Vector3(sky.R, sky.G, sky.B);
+        _ambientGround = new Vector3(ground.R, ground.G, ground.B);
+        _exposure = settings?.Exposure ?? 1f;
 
+        var lit = new List<MeshRenderer>();
         foreach (var r in runtime.FindComponents<MeshRenderer>())
         {
             if (!r.Enabled || r.Mesh is null || (cam.CullingMask & (1 << r.GameObject.Layer)) == 0)
@@ -78,8 +88,24 @@ internal sealed class GameBareLoop : IDisposable
                     new Raylib_cs.Color(m.Color.R8, m.Color.G8, m.Color.B8, m.Color.A8),
                     m.ShaderName == ShaderLibrary.Standard,
                     m.BlendMode != Ombrel.Engine.Rendering.BlendMode.Opaque,
-                    m.GetFloat("_Glossiness")));
+                    m.GetFloat("_Glossiness"),
+                    m.GetFloat("_Metallic")));
+                if (m.ShaderName == ShaderLibrary.Standard)
+                {
+                    lit.Add(r);
+                }
             }
+        }
+
+        // The lights the picture shows: every directional one, and the others that reach a lit surface.
+        var lights = runtime.FindComponents<Light>().Where(l => l.Enabled && (cam.CullingMask & (1 << l.GameObject.Layer)) != 0).ToList();
+        foreach (var l in lights.Where(l => l.Type == LightType.Directional).Concat(lights.Where(l => l.Type != LightType.Directional && lit.Any(r => Reaches(l, r.WorldBounds)))))
+        {
+            var lc = l.Color;
+            var type = l.Type switch { LightType.Directional => 0f, LightType.Point => 1f, _ => 2f };
+            _lightPos.Add(new Vector4(l.Type == LightType.Directional ? l.Transform.Forward : l.Transform.Position, type));
+            _lightColor.Add(new Vector4(new Vector3(MathF.Pow(lc.R, 2.2f), MathF.Pow(lc.G, 2.2f), MathF.Pow(lc.B, 2.2f)) * l.Intensity, l.Range));
+            _lightDir.Add(new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f)));
         }
 
         // Opaque first, then the rest, as any renderer must.
@@ -94,10 +120,45 @@ internal sealed class GameBareLoop : IDisposable
     public (int Surfaces, int Controls) Counts => (_draws.Count, _ui.Count);
 
     /// <summary>Runs 10 warm-up frames, then <paramref name="frames"/> timed ones; returns frames per second.</summary>
-    public double Run(int frames)
+    public double Run(int frames) => Run(frames, capture: false);
+
+    /// <summary>Draws a few frames and returns the last one's picture (RGBA rows as the screen reads them).</summary>
+    public byte[] Picture()
+    {
+        Run(1, capture: true);
+        return _picture!;
+    }
+
+    private static byte[] ReadScreen()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var bytes = new byte[image.Width * image.Height * 4];
+            unsafe
+            {
+                new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
+            }
+
+            return bytes;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private double Run(int frames, bool capture)
     {
         var st = Raylib.GetShaderLocation(_lit, "_MainTex_ST");
         var gloss = Raylib.GetShaderLocation(_lit, "_Glossiness");
+        var metallic = Raylib.GetShaderLocation(_lit, "_Metallic");
+        var viewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        var lightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+        var lightPosValues = _lightPos.ToArray();
+        var lightColorValues = _lightColor.ToArray();
+        var lightDirValues = _lightDir.ToArray();
         var count = Raylib.GetShaderLocation(_lit, "lightCount");
         var lightPos = Raylib.GetShaderLocation(_lit, "lightPos");
         var lightColor = Raylib.GetShaderLocation(_lit, "lightColor");
@@ -132,12 +193,14 @@ internal sealed class GameBareLoop : IDisposable
             Rlgl.SetMatrixModelView(_view);
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(_cullFront ? 0 : 1);
-            Raylib.SetShaderValue(_lit, count, 1, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(_lit, lightPos, _lightPos, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_lit, lightColor, _lightColor, ShaderUniformDataType.Vec4);
-            Raylib.SetShaderValue(_lit, ambientSky, new Vector3(0.35f, 0.38f, 0.45f), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_lit, ambientGround, new Vector3(0.16f, 0.14f, 0.12f), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(_lit, exposure, 1f, ShaderUniformDataType.Float);
+            Raylib.SetShaderValue(_lit, count, lightPosValues.Length, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(_lit, lightPos, lightPosValues, ShaderUniformDataType.Vec4, lightPosValues.Length);
+            Raylib.SetShaderValueV(_lit, lightColor, lightColorValues, ShaderUniformDataType.Vec4, lightColorValues.Length);
+            Raylib.SetShaderValueV(_lit, lightDir, lightDirValues, ShaderUniformDataType.Vec4, lightDirValues.Length);
+            Raylib.SetShaderValue(_lit, viewPos, _viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, ambientSky, _ambientSky, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, ambientGround, _ambientGround, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(_lit, exposure, _exposure, ShaderUniformDataType.Float);
             var blending = false;
             foreach (var d in _draws)
             {
@@ -160,6 +223,7 @@ internal sealed class GameBareLoop : IDisposable
                 {
                     Raylib.SetShaderValue(_lit, st, new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
                     Raylib.SetShaderValue(_lit, gloss, d.Gloss, ShaderUniformDataType.Float);
+                    Raylib.SetShaderValue(_lit, metallic, d.Metallic, ShaderUniformDataType.Float);
                 }
 
                 foreach (var chunk in d.Mesh)
@@ -198,6 +262,11 @@ internal sealed class GameBareLoop : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthTest();
             Rlgl.EnableBackfaceCulling();
+            if (capture && i == frames + 9)
+            {
+                _picture = ReadScreen();
+            }
+
             Raylib.EndDrawing();
         }
 
@@ -234,12 +303,29 @@ internal sealed class GameBareLoop : IDisposable
 
         if (!_textures.TryGetValue(texture, out var gpu))
         {
+            // Sampled as the game samples it: a mipmapped texture costs more per pixel.
             gpu = Upload(texture.Image);
-            Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Bilinear);
+            if (texture.Filter == Ombrel.Engine.Rendering.TextureFilter.Trilinear)
+            {
+                Raylib.GenTextureMipmaps(ref gpu);
+                Raylib.SetTextureFilter(gpu, Raylib_cs.TextureFilter.Trilinear);
+            }
+            else
+            {
+                Raylib.SetTextureFilter(gpu, texture.Filter == Ombrel.Engine.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+            }
+
+            Raylib.SetTextureWrap(gpu, texture.Wrap == Ombrel.Engine.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
             _textures[texture] = gpu;
         }
 
         return gpu;
+    }
+
+    private static bool Reaches(Light light, (Vector3 Min, Vector3 Max) bounds)
+    {
+        var p = light.Transform.Position;
+        return Vector3.DistanceSquared(Vector3.Clamp(p, bounds.Min, bounds.Max), p) <= light.Range * light.Range;
     }
 
     private static Raylib_cs.Texture2D Upload(Image image)
@@ -301,7 +387,7 @@ internal sealed class GameBareLoop : IDisposable
         return [m];
     }
 
-    private readonly record struct Draw(Raylib_cs.Mesh[] Mesh, Matrix4x4 Model, Raylib_cs.Texture2D Texture, Raylib_cs.Color Color, bool Lit, bool Transparent, float Gloss);
+    private readonly record struct Draw(Raylib_cs.Mesh[] Mesh, Matrix4x4 Model, Raylib_cs.Texture2D Texture, Raylib_cs.Color Color, bool Lit, bool Transparent, float Gloss, float Metallic);
 
     private readonly record struct UiItem(UiDrawKind Kind, Rectangle Rect, Raylib_cs.Color Color, Raylib_cs.Texture2D Texture, UiRect Uv, string Text, int FontSize);
 }

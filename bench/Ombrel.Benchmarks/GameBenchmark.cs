@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Ombrel.CameraFeed;
 using Ombrel.Engine.Audio;
+using Ombrel.Engine.Backends;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Desktop;
 using Ombrel.Engine.Desktop.Demo;
@@ -23,11 +24,15 @@ namespace Ombrel.Benchmarks;
 /// controls — against a bare loop on the drawing library drawing the same meshes, picture and controls,
 /// then every vision mode against the normal look. A new 1280 × 720 camera frame arrives every other
 /// frame, as a 30 frames/s camera under a 60 frames/s view. Rounds alternate so machine load affects
-/// all alike. Prints frame rates and ratios, medians over the rounds.
+/// all alike. Prints frame rates and ratios, medians over the rounds, and how much the bare loop's picture
+/// differs from the game's.
 /// </summary>
 internal static class GameBenchmark
 {
     private const string Device = "Back camera";
+
+    // Levels a channel may differ by between the two pictures: edges rasterised a little differently.
+    private const int PictureTolerance = 8;
 
     public static int Run(string[] args)
     {
@@ -120,6 +125,7 @@ internal static class GameBenchmark
             return (values[(rounds - 1) / 2] + values[rounds / 2]) / 2;
         }
 
+        var differ = PicturesDiffer(runtime, bare, source, pictures);
         var size = $"{backend.ScreenWidth} × {backend.ScreenHeight}";
         var bareMedian = Median(r => bareFps[r]);
         var normal = Median(r => fps[r, 0]);
@@ -129,6 +135,7 @@ internal static class GameBenchmark
         Console.WriteLine($"Game screen at {size}, {frames} frames of each, in {rounds} alternating rounds; medians over the rounds");
         Console.WriteLine($"Bare loop:          {bareMedian:0.0} frames/s ({bare.Counts.Surfaces} surfaces, {bare.Counts.Controls} UI commands)");
         Console.WriteLine($"Game, normal:       {normal:0.0} frames/s, {vsBare:0.00} of the bare loop ({cpuVsBare:0.00} by CPU time per frame)");
+        Console.WriteLine($"Pictures:           {differ:0.00} % of the pixels differ by more than {PictureTolerance} levels between the bare loop and the game");
         var modes = new List<string>();
         for (var i = 1; i < looks.Length; i++)
         {
@@ -139,9 +146,40 @@ internal static class GameBenchmark
             Console.WriteLine($"Game, {looks[i].Name + ":",-13} {Median(r => fps[r, look]):0.0} frames/s, {ratio:0.00} of the normal look ({cpuRatio:0.00} by CPU time per frame)");
         }
 
-        Console.WriteLine($"figure: | Game screen, {size}: the camera picture (a new 1280 × 720 frame every other frame), the held weapon, the screen's controls | {normal:0.0} frames/s against {bareMedian:0.0} for a bare loop on the drawing library drawing the same meshes, picture and controls: **ratio {vsBare:0.00}** ({cpuVsBare:0.00} by CPU time per frame) | |");
+        Console.WriteLine($"figure: | Game screen, {size}: the camera picture (a new 1280 × 720 frame every other frame), the held weapon, the screen's controls | {normal:0.0} frames/s against {bareMedian:0.0} for a bare loop on the drawing library drawing the same meshes, picture and controls: **ratio {vsBare:0.00}** ({cpuVsBare:0.00} by CPU time per frame); the two pictures differ by more than {PictureTolerance} levels in {differ:0.00} % of their pixels | |");
         Console.WriteLine($"figure: | Vision modes, {size}, frame rate against the normal look in the same run (by CPU time per frame) | {string.Join(", ", modes)} | |");
         return 0;
+    }
+
+    // The bare loop must draw what the game does, or the ratio compares different work: both draw the same
+    // camera picture once more and the screens are compared.
+    private static double PicturesDiffer(Runtime runtime, GameBareLoop bare, ScriptedCameraSource source, Image[] pictures)
+    {
+        pictures[0].Pixels.CopyTo(pictures[1].Pixels, 0);
+        var barePicture = bare.Picture();
+        Step(runtime, 4, source, pictures);
+        ScreenImage? game = null;
+        runtime.RequestScreenCapture(image => game = image);
+        Step(runtime, 2, source, pictures);
+        if (game is null || game.Rgba.Length != barePicture.Length)
+        {
+            return 100;
+        }
+
+        var differ = 0;
+        for (var i = 0; i < barePicture.Length; i += 4)
+        {
+            for (var c = 0; c < 3; c++)
+            {
+                if (Math.Abs(barePicture[i + c] - game.Rgba[i + c]) > PictureTolerance)
+                {
+                    differ++;
+                    break;
+                }
+            }
+        }
+
+        return differ * 400.0 / barePicture.Length;
     }
 
     private static void Click(Runtime runtime, string name)

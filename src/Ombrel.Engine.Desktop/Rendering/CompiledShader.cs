@@ -12,6 +12,9 @@ internal sealed class CompiledShader(string name, Shader shader)
 
     public Shader Shader { get; } = shader;
 
+    /// <summary>The lights its uniforms were last given.</summary>
+    public UploadedLights Lights { get; } = new();
+
     public int Location(string uniform)
     {
         if (!_locations.TryGetValue(uniform, out var loc))

@@ -16,7 +16,7 @@ internal sealed class MeshCache : IDisposable
     // A chunk must hold whole triangles.
     private const int ChunkVertices = 65535 - (65535 % 3);
 
-    private readonly GpuCopies<Mesh[][]> _copies = new(Unload);
+    private readonly GpuCopies<MeshCopy> _copies = new(Unload);
 
     /// <summary>Copies of engine meshes on the graphics card.</summary>
     public int Count => _copies.Count;
@@ -24,8 +24,8 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Copies made so far: first uploads, and uploads again after a release.</summary>
     public int Made => _copies.Made;
 
-    /// <summary>The GPU meshes for each sub-mesh of <paramref name="mesh"/>.</summary>
-    public Mesh[][] Get(EngineMesh mesh)
+    /// <summary>The GPU meshes for each sub-mesh of <paramref name="mesh"/>, with their bounds.</summary>
+    public MeshCopy Get(EngineMesh mesh)
     {
         var copy = _copies.Find(mesh.GpuCopy);
         if (copy is not null && copy.Version == mesh.Version)
@@ -33,11 +33,14 @@ internal sealed class MeshCache : IDisposable
             return copy.Gpu;
         }
 
-        var gpu = new Mesh[mesh.SubMeshCount][];
-        for (var s = 0; s < gpu.Length; s++)
+        var subMeshes = new Mesh[mesh.SubMeshCount][];
+        for (var s = 0; s < subMeshes.Length; s++)
         {
-            gpu[s] = Upload(mesh, mesh.GetTriangles(s));
+            subMeshes[s] = Upload(mesh, mesh.GetTriangles(s));
         }
+
+        var (min, max) = mesh.Bounds;
+        var gpu = new MeshCopy(subMeshes, min, max);
 
         if (copy is null)
         {
@@ -58,9 +61,9 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose() => _copies.Dispose();
 
-    private static void Unload(Mesh[][] gpu)
+    private static void Unload(MeshCopy gpu)
     {
-        foreach (var sub in gpu)
+        foreach (var sub in gpu.SubMeshes)
         {
             foreach (var m in sub)
             {

@@ -41,13 +41,14 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     private readonly List<PostEffect> _effects = [];
     private readonly List<TransparentDraw> _transparent = [];
     private readonly Dictionary<CompiledShader, int> _shaderFrame = [];
+    private readonly List<CameraLight> _cameraLights = [];
+    private readonly int[] _drawLights = new int[Light.MaxPerDraw];
     private readonly Vector4[] _lightPos = new Vector4[Light.MaxPerDraw];
     private readonly Vector4[] _lightColor = new Vector4[Light.MaxPerDraw];
     private readonly Vector4[] _lightDir = new Vector4[Light.MaxPerDraw];
     private readonly EngineRenderTexture _screen = new(1, 1, "screen");
     private Raylib_cs.Material _material;
     private RenderSettings? _settings;
-    private int _lightCount;
     private int _cameraStamp;
     private float _time;
     private int _screenWidth;
@@ -585,13 +586,13 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
 
     private void PrepareLights(EngineCamera cam)
     {
-        _lightCount = 0;
+        _cameraLights.Clear();
         // Directional lights first, then the rest in the order found; a handful per scene is the design.
         for (var pass = 0; pass < 2; pass++)
         {
             foreach (var l in _lights)
             {
-                if (_lightCount >= Light.MaxPerDraw || (pass == 0) != (l.Type == LightType.Directional) || !InMask(cam, l.GameObject))
+                if ((pass == 0) != (l.Type == LightType.Directional) || !InMask(cam, l.GameObject))
                 {
                     continue;
                 }
@@ -601,14 +602,103 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 // Light colours are sRGB like every other colour; the shader lights in linear space.
                 var linear = new Vector3(MathF.Pow(c.R, 2.2f), MathF.Pow(c.G, 2.2f), MathF.Pow(c.B, 2.2f)) * l.Intensity;
                 var typeCode = l.Type switch { LightType.Directional => 0f, LightType.Point => 1f, _ => 2f };
-                _lightPos[_lightCount] = l.Type == LightType.Directional
-                    ? new Vector4(t.Forward, typeCode)
-                    : new Vector4(t.Position, typeCode);
-                _lightColor[_lightCount] = new Vector4(linear, l.Range);
-                _lightDir[_lightCount] = new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f));
-                _lightCount++;
+                var position = t.Position;
+                _cameraLights.Add(new CameraLight(
+                    l.Type == LightType.Directional ? new Vector4(t.Forward, typeCode) : new Vector4(position, typeCode),
+                    new Vector4(linear, l.Range),
+                    new Vector4(t.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathF.PI / 180f)),
+                    position,
+                    l.Type == LightType.Directional ? float.PositiveInfinity : LightReach(l.Range)));
             }
         }
+    }
+
+    // The shader's falloff is exactly zero from the range on; the margin covers rounding in the
+    // interpolated surface position, so leaving out a light that does not reach never shows.
+    private static float LightReach(float range) => (MathF.Max(range, 1e-3f) * 1.001f) + 1e-4f;
+
+    // The first lights of the camera's list that reach the surface's bounds, up to the shader's limit.
+    private int SelectLights(MeshRenderer r, MeshCopy mesh)
+    {
+        var worldMin = Vector3.Zero;
+        var worldMax = Vector3.Zero;
+        var bounded = false;
+        var n = 0;
+        for (var i = 0; i < _cameraLights.Count && n < Light.MaxPerDraw; i++)
+        {
+            var light = _cameraLights[i];
+            if (!float.IsPositiveInfinity(light.Reach))
+            {
+                if (!bounded)
+                {
+                    (worldMin, worldMax) = WorldBounds(r, mesh);
+                    bounded = true;
+                }
+
+                var nearest = Vector3.Clamp(light.Center, worldMin, worldMax);
+                if (Vector3.DistanceSquared(nearest, light.Center) > light.Reach * light.Reach)
+                {
+                    continue;
+                }
+            }
+
+            _drawLights[n++] = i;
+        }
+
+        return n;
+    }
+
+    private static (Vector3 Min, Vector3 Max) WorldBounds(MeshRenderer r, MeshCopy mesh)
+    {
+        var m = r.Transform.LocalToWorldMatrix;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.Min.X : mesh.Max.X, (i & 2) == 0 ? mesh.Min.Y : mesh.Max.Y, (i & 4) == 0 ? mesh.Min.Z : mesh.Max.Z);
+            var w = Vector3.Transform(corner, m);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+
+        return (min - r.BoundsPadding, max + r.BoundsPadding);
+    }
+
+    // Uploads the lights of this draw unless the shader already holds the same ones for this camera.
+    private void SetLights(CompiledShader shader, MeshRenderer r, MeshCopy mesh)
+    {
+        var count = shader.Location("lightCount");
+        if (count < 0)
+        {
+            return;
+        }
+
+        var n = SelectLights(r, mesh);
+        var uploaded = shader.Lights;
+        if (uploaded.Stamp == _cameraStamp && uploaded.Matches(_drawLights.AsSpan(0, n)))
+        {
+            return;
+        }
+
+        uploaded.Set(_cameraStamp, _drawLights.AsSpan(0, n));
+        var s = shader.Shader;
+        Raylib.SetShaderValue(s, count, n, ShaderUniformDataType.Int);
+        if (n == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            var light = _cameraLights[_drawLights[i]];
+            _lightPos[i] = light.Position;
+            _lightColor[i] = light.Color;
+            _lightDir[i] = light.Direction;
+        }
+
+        Raylib.SetShaderValueV(s, shader.Location("lightPos"), _lightPos.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(s, shader.Location("lightColor"), _lightColor.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        Raylib.SetShaderValueV(s, shader.Location("lightDir"), _lightDir.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
     }
 
     private void DrawSubMesh(MeshRenderer r, int subMesh, EngineMaterial m, EngineCamera cam, bool cullFront)
@@ -632,6 +722,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.Color);
         }
 
+        var mesh = _meshes.Get(r.Mesh!);
+        SetLights(shader, r, mesh);
         ApplyProperties(shader, m, skipMainTexture: true, meshDraw: true);
         SetVec4(shader, "_MainTex_ST", m.GetTextureTransform(EngineMaterial.MainTexture));
         SetFloat(shader, "doubleSided", m.DoubleSided ? 1f : 0f);
@@ -641,7 +733,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         }
 
         var model = GlSpace.ToGl(r.Transform.LocalToWorldMatrix);
-        foreach (var chunk in _meshes.Get(r.Mesh!)[subMesh])
+        foreach (var chunk in mesh.SubMeshes[subMesh])
         {
             Raylib.DrawMesh(chunk, _material, model);
         }
@@ -655,7 +747,6 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
 
     private void SetFrameUniforms(CompiledShader shader, EngineCamera cam)
     {
-        var s = shader.Shader;
         var p = cam.Transform.Position;
         SetVec3(shader, "viewPos", p);
         var sky = _settings?.AmbientSky ?? new EngineColor(0.35f, 0.38f, 0.45f);
@@ -665,17 +756,6 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         SetFloat(shader, "exposure", _settings?.Exposure ?? 1f);
         // Surfaces get the same clock as full-screen passes, for grain and scrolling looks.
         SetVec4(shader, "_Time", new Vector4(_time / 20f, _time, _time * 2f, _time * 3f));
-        var count = shader.Location("lightCount");
-        if (count >= 0)
-        {
-            Raylib.SetShaderValue(s, count, _lightCount, ShaderUniformDataType.Int);
-            if (_lightCount > 0)
-            {
-                Raylib.SetShaderValueV(s, shader.Location("lightPos"), _lightPos.AsSpan(), ShaderUniformDataType.Vec4, _lightCount);
-                Raylib.SetShaderValueV(s, shader.Location("lightColor"), _lightColor.AsSpan(), ShaderUniformDataType.Vec4, _lightCount);
-                Raylib.SetShaderValueV(s, shader.Location("lightDir"), _lightDir.AsSpan(), ShaderUniformDataType.Vec4, _lightCount);
-            }
-        }
     }
 
     // A pass's material reads its own passes over the source the pass runs on.
@@ -887,4 +967,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     }
 
     private readonly record struct TransparentDraw(MeshRenderer Renderer, int SubMesh, float Distance);
+
+    // A light as the shader takes it, with the sphere it reaches (infinite for a directional light).
+    private readonly record struct CameraLight(Vector4 Position, Vector4 Color, Vector4 Direction, Vector3 Center, float Reach);
 }

@@ -8,7 +8,7 @@ namespace Ombrel.Engine.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
-    /// <summary>How many lights a surface can receive at once; the brightest nearby win.</summary>
+    /// <summary>How many lights a surface can receive at once: directional ones first, then the others that reach it, in the order found.</summary>
     public const int MaxPerDraw = 8;
 
     public LightType Type { get; set; } = LightType.Point;
