@@ -55,7 +55,7 @@ done
 # The weapons at work, opened straight on the game screen (F1 puts the key card away): the rifle
 # mid-burst over a cracked glass, the shotgun's pellets, the knife mid-swing, the rifle at its sights
 # and the sniper's scope (aiming is taken once the weapon is ready after its switch).
-shot fire-rifle 300 "3.7 press F1
+shot fire-rifle 296 "3.7 press F1
 3.8 hold fire 1.1" --screen game --weapon 2
 shot fire-shotgun 330 "3.7 press F1
 3.8 press fire
