@@ -26,6 +26,24 @@ public sealed class AmmoDisplayTests
         Assert.False(h.H.Find("Energy Bar").ActiveSelf);
     }
 
+    // The ring round the fire button empties with the magazine and turns red at a fifth or less.
+    [Theory]
+    [InlineData(WeaponTuning.AssaultRifle, 30, 1f, false)]
+    [InlineData(WeaponTuning.AssaultRifle, 15, 0.5f, false)]
+    [InlineData(WeaponTuning.AssaultRifle, 6, 0.2f, true)]
+    [InlineData(WeaponTuning.AssaultRifle, 0, 0f, true)]
+    [InlineData(WeaponTuning.CombatKnife, 3, 1f, false)]
+    public void The_ring_round_the_fire_button_shows_the_share_left(int weapon, int left, float share, bool red)
+    {
+        using var h = ReloadRig.InGame(weapon);
+        h.Weapon().bulletsLeft = left;
+        h.Step();
+
+        var ring = h.H.Get<AmmoRing>();
+        Assert.Equal(share, ring.ring!.FillAmount, 0.001f);
+        Assert.Equal(red ? ring.low : ring.full, ring.ring.Color);
+    }
+
     // The bar is a gauge: it shows the share it is played at and holds it, and a reload press fills it.
     [Theory]
     [InlineData(WeaponTuning.CombatKnife)]

@@ -49,6 +49,11 @@ public static class GameScreen
         ring.FillMethod = UiFillMethod.Radial360;
         ring.FillOrigin = UiFillOrigin.Top;
         ring.RaycastTarget = false;
+        ring.GameObject.AddComponent<AmmoRing>(r =>
+        {
+            r.ring = ring;
+            r.weapons = catalogue.Player?.GetComponentInChildren<PlayerWeapons>(includeInactive: true);
+        });
         AmmoDisplay.Build(canvas, catalogue.Player);
         // Held controls: each reports its pressed state to the player's input, so a held trigger keeps firing.
         var input = catalogue.Player?.GetComponent<InputControl>();
