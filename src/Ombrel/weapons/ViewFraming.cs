@@ -31,6 +31,13 @@ public sealed class ViewFraming : Component
     /// </summary>
     public Transform? hands;
 
+    /// <summary>At the sights the hands go back to their 16:9 place, so the sights meet the line of sight.</summary>
+    public Ironsights? sights;
+
+    // How far the hands have gone back toward that place (0 at the hip, 1 at the sights), and how fast.
+    private const float SightsRate = 10f;
+    private float _atSights;
+
     private Engine.Rendering.Camera? _camera;
     private System.Numerics.Vector3 _restPosition;
     private float _restFieldOfView;
@@ -90,6 +97,9 @@ public sealed class ViewFraming : Component
             // Toward the middle in a narrow window: far off to the side of so wide a view the weapon
             // would lean over toward the centre.
             position.X *= Math.Clamp(aspect / referenceAspect, MinSideShare, 1f);
+            var toward = sights is { Aiming: true } ? 1f : 0f;
+            _atSights += (toward - _atSights) * (1f - MathF.Exp(-SightsRate * Time.DeltaTime));
+            position = System.Numerics.Vector3.Lerp(position, _restPosition, _atSights);
             if (hands.LocalPosition != position)
             {
                 hands.LocalPosition = position;

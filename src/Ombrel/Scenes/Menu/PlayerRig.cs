@@ -131,6 +131,7 @@ public static class PlayerRig
         {
             f.fieldOfView = view.FieldOfView;
             f.hands = hands.Transform;
+            f.sights = player.GetComponent<Ironsights>();
         });
         WeaponClips.Attach(camera, slots);
         player.SetActive(false);
