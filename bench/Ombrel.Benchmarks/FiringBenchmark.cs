@@ -104,6 +104,8 @@ internal static class FiringBenchmark
         runtime.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
         runtime.Settings.SetInt(items.PermissionAskedKey, 1);
         GameScenes.Register(runtime.Scenes);
+        // A returning user: the key card of the first opens would fade during the measure and not in the bare loop.
+        runtime.Settings.SetInt(Menu.KeyHint.OpensKey, Menu.KeyHint.FirstOpens);
         runtime.Boot(1);
 
         var scene = new DemoCameraScene(1);

@@ -63,6 +63,8 @@ internal static class GameBenchmark
         });
         runtime.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
         GameScenes.Register(runtime.Scenes);
+        // A returning user: the key card of the first opens would fade during the measure and not in the bare loop.
+        runtime.Settings.SetInt(Menu.KeyHint.OpensKey, Menu.KeyHint.FirstOpens);
         runtime.Boot(1);
 
         // Two frames of the painted room, alternated: the picture changes with every camera frame.
