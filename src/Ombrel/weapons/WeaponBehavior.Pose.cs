@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Ombrel.Engine.Animation;
 using Ombrel.Engine.Mathematics;
 
 namespace Ombrel.Weapons;
@@ -129,6 +130,9 @@ public sealed partial class WeaponBehavior
             pose.NormalizedTime = 1f;
         }
 
+        // Lowered, the clip keeps holding its end pose over the rest angles; raised, it stops at 0 and
+        // hands the weapon back to them.
+        pose.WrapMode = speed > 0f ? AnimationWrapMode.ClampForever : AnimationWrapMode.Once;
         pose.Speed = speed;
         AnimationComponent.CrossFade(PoseClip, PoseFade);
     }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Ombrel.Engine.Mathematics;
 using Ombrel.Platform;
 using Ombrel.Tests.Support;
 using Ombrel.Weapons;
@@ -94,6 +96,7 @@ public sealed class PoseTests
         Assert.All(times.Zip(times.Skip(1)), p => Assert.True(p.Second >= p.First));
         Assert.True(times[^1] > 0.35f, $"lowered only to {times[^1]}");
         Assert.False(w.sprintState);
+        Assert.True(Rotation.Angle(w.Transform.LocalRotation, Quaternion.Identity) > 5f, "the weapon did not turn down");
 
         h.H.Get<PlayerMotion>().sprintActive = false;
         h.Step();
@@ -109,5 +112,9 @@ public sealed class PoseTests
         Assert.True(pose.NormalizedTime < back);
         h.Advance(1.0);
         Assert.True(pose.NormalizedTime <= 0f);
+
+        // Once back up, the weapon is held at its rest angles again, not left where the clip put it.
+        var held = w.Transform.LocalEulerAngles - w.gunAngles;
+        Assert.True(held.Length() < 0.01f, $"off its rest angles by {held}");
     }
 }
