@@ -96,6 +96,7 @@ internal static class DesktopApp
         });
 
         var platform = CreatePlatform(runtime, options, paths, log);
+        using var bannerServer = ServeBanners(platform.Config, options, log);
         var fileCamera = options.CameraFile is { } cameraFile ? new FileCameraProvider(cameraFile, log) : null;
         var systems = EngineSystems.AddTo(runtime, new EngineDevices
         {
@@ -333,6 +334,27 @@ internal static class DesktopApp
         log.Info($"Cameras: {string.Join(", ", listed.Select(d => d.IsFrontFacing ? d.Name + " (front)" : d.Name))}; opening {cameras.DefaultDevice?.Name ?? "none"}; device model '{cameras.Model}'.");
     }
 
+    // Started before the first scene, so the strips' first requests find it; both are pointed at it alone.
+    private static LocalBannerServer? ServeBanners(GameConfig config, LaunchOptions options, Log log)
+    {
+        if (!options.ServeBanners)
+        {
+            return null;
+        }
+
+        try
+        {
+            var server = LocalBannerServer.Start(config.StoreWebPrefix, log);
+            config.BannerServers = [server.BaseUrl];
+            return server;
+        }
+        catch (Exception ex) when (ex is System.Net.HttpListenerException or PlatformNotSupportedException)
+        {
+            log.Warning($"The banner server could not start ({ex.Message}); the banners use the configured servers.");
+            return null;
+        }
+    }
+
     private static PlatformServices CreatePlatform(Runtime runtime, LaunchOptions options, AppPaths paths, Log log)
     {
         var config = GameConfig.Load(Path.Combine(paths.ConfigDirectory, GameConfig.FileName), log);
@@ -351,7 +373,7 @@ internal static class DesktopApp
             config.BannerServers = [.. options.BannerServers];
         }
 
-        var browser = new SystemBrowser(() => config.StoreWebPrefix, log);
+        var browser = new SystemBrowser(() => config.StoreWebPrefix, log, opener: string.IsNullOrWhiteSpace(options.Opener) ? null : options.Opener);
         browser.OpenerFailed = address => runtime.Post(() => Toast.Say(runtime, "toast_open_failed", address));
         var platform = new PlatformServices(browser, new HttpWebClient(runtime, config.WebTimeout), config)
         {

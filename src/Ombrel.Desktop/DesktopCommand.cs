@@ -39,11 +39,13 @@ internal static class DesktopCommand
         var weapon = new Option<string?>("--weapon") { Description = "Preselect this catalogue number (1 Service pistol, 2 Assault rifle, … 12 Heavy pistol)." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound the game makes as WAV files into this folder, list them with their length and levels, and quit without opening a window." };
         var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
+        var serveBanners = new Option<bool>("--serve-banners") { Description = "Serve sample banners from a local server on 127.0.0.1 and show them in the start and selection screens' strips." };
+        var opener = new Option<string?>("--opener") { Description = "Program that opens web and store pages, given the address as its one argument (default: the platform's, such as xdg-open)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
             width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, fps, msaa, scene,
-            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel, inputScript, exportSounds,
+            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, serveBanners, opener, camera, cameraFile, deviceModel, inputScript, exportSounds,
             screen, weapon,
         };
 
@@ -72,6 +74,8 @@ internal static class DesktopCommand
                 ProbeUrl = result.GetValue(probeUrl),
                 StoreUrl = result.GetValue(storeUrl),
                 BannerServers = result.GetValue(bannerServer) ?? [],
+                ServeBanners = result.GetValue(serveBanners),
+                Opener = result.GetValue(opener),
                 Camera = result.GetValue(camera),
                 CameraFile = result.GetValue(cameraFile),
                 DeviceModel = result.GetValue(deviceModel),

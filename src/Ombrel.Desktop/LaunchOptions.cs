@@ -56,6 +56,12 @@ internal sealed record LaunchOptions
 
     public IReadOnlyList<string> BannerServers { get; init; } = [];
 
+    /// <summary>Serve sample banners from 127.0.0.1 and point both strips at them (--serve-banners).</summary>
+    public bool ServeBanners { get; init; }
+
+    /// <summary>The program that opens web addresses instead of the platform's own (--opener).</summary>
+    public string? Opener { get; init; }
+
     public string? Camera { get; init; }
 
     public string? CameraFile { get; init; }
