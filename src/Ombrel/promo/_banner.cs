@@ -189,6 +189,10 @@ public sealed class _banner : Component
             StartRoutine(SaveImg(texture));
             yield break;
         }
+        else
+        {
+            Log.Info($"Picture {Num} is only {request.ByteCount} bytes: no picture.");
+        }
 
         if (maxNum != 0)
         {
