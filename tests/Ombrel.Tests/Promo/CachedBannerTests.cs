@@ -1,9 +1,11 @@
 using Ombrel.Promo;
+using Ombrel.Tests.Support;
 using static Ombrel.Tests.Promo.PromoRig;
 
 namespace Ombrel.Tests.Promo;
 
 /// <summary>The cached strip against a real server: the daily refresh, the cache, the wipe and the slide show.</summary>
+[Collection(GameStateCollection.Name)]
 public sealed class CachedBannerTests
 {
     // The list, how many pictures the server has, the picture on show and the link it gets.

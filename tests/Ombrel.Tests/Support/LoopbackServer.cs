@@ -69,7 +69,8 @@ public sealed class LoopbackServer : IDisposable
                 await c.Response.OutputStream.FlushAsync(t).ConfigureAwait(false);
                 await Task.Delay(1000, t).ConfigureAwait(false);
             }
-        },
+        }
+        ,
         // 100 MB with no length given, so only counting the bytes as they come can stop it.
         "huge" => async (c, t) =>
         {
@@ -79,13 +80,15 @@ public sealed class LoopbackServer : IDisposable
             {
                 await WriteAsync(c, chunk, t).ConfigureAwait(false);
             }
-        },
+        }
+        ,
         "redirect-loop" => (c, _) =>
         {
             c.Response.StatusCode = 302;
             c.Response.RedirectLocation = c.Request.Url!.AbsolutePath + "?again=" + Guid.NewGuid().ToString("N");
             return Task.CompletedTask;
-        },
+        }
+        ,
         _ => throw new ArgumentOutOfRangeException(nameof(how), how, "no such misbehaviour"),
     });
 
