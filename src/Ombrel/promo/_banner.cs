@@ -213,7 +213,8 @@ public sealed class _banner : Component
         var path = CachePath(n);
         var allowed = n <= maximumPicturesAllowed;
         var image = picture?.Image;
-        var work = Task.Run(() => Store(image, path, allowed));
+        var readable = Platform.WebLimits.MaxBodyBytes;
+        var work = Task.Run(() => Store(image, path, allowed, readable));
         yield return Wait.Until(() => work.IsCompleted);
         var (length, error) = work.Result;
         if (length < EmptyPngBytes)
@@ -349,7 +350,7 @@ public sealed class _banner : Component
     private int Today => Platform.Calendar.GetLocalNow().Day;
 
     // The PNG's length (0 without a picture) and what went wrong writing it, if anything.
-    private static (int Length, string? Error) Store(Image? image, string path, bool write)
+    private static (int Length, string? Error) Store(Image? image, string path, bool write, long readable)
     {
         if (image is null)
         {
@@ -360,6 +361,12 @@ public sealed class _banner : Component
         if (png.Length < EmptyPngBytes || !write)
         {
             return (png.Length, null);
+        }
+
+        // A file the slide show could not read back would only take room.
+        if (png.Length > readable)
+        {
+            return (png.Length, $"its {png.Length} bytes are more than a cached picture may have ({readable})");
         }
 
         try
