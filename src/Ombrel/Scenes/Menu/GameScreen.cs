@@ -80,7 +80,7 @@ public static class GameScreen
         var input = player?.GetComponent<InputControl>();
         Tip(RoundToggle(canvas, "MouseLook", IconKind.LookDrag, TopLeft, new Vector2(288f, 56f), 96f, input?.mouseLook ?? false, input is null ? null : OperationCall.To(input, nameof(InputControl.MouseLOOK)), Glass), "tip_look");
 
-        var rose = UiFactory.Rect(canvas, "Compass Rose", Top, Top, new Vector2(0f, 30f), new Vector2(RoseSize, RoseSize));
+        var rose = UiFactory.Rect(canvas, "Compass Rose", Top, Top, new Vector2(0f, 24f), new Vector2(RoseSize, RoseSize));
         var face = UiFactory.Rect(rose, "Face", TopLeft, TopLeft, Vector2.Zero, new Vector2(RoseSize, RoseSize));
         var dial = face.AddComponent<RawImage>(r => r.Texture = CompassRoseTexture.Dial);
         var index = UiFactory.Rect(face, "Index", TopLeft, TopLeft, Vector2.Zero, new Vector2(RoseSize, RoseSize));
@@ -94,7 +94,7 @@ public static class GameScreen
         });
     }
 
-    private const float RoseSize = 112f;
+    private const float RoseSize = 124f;
 
     private static void Tip(Selectable button, string key) => button.GameObject.AddComponent<Tooltip>(t => t.key = key);
 
