@@ -29,9 +29,9 @@ public sealed class LookWalkTests : IDisposable
         game.Click(4, game.Height - 4);
 
         // The rose turns with the pan while head tracking is on.
-        Thread.Sleep(1500);
+        Thread.Sleep(1000);
         var rose1 = Capture(game, "1-rose");
-        Thread.Sleep(2500);
+        Thread.Sleep(2000);
         var rose2 = Capture(game, "2-rose");
         var (x0, y0, x1, y1) = (game.Width / 2 - 40, 18, game.Width / 2 + 40, 98);
         Assert.True(Difference(rose1, rose2, x0, y0, x1, y1) > 0.05, $"The rose did not turn ({Difference(rose1, rose2, x0, y0, x1, y1):P1}).");
@@ -110,7 +110,7 @@ public sealed class LookWalkTests : IDisposable
         Assert.True(held.DifferenceFrom(stillHeld) < 0.002, $"The model kept turning while held ({held.DifferenceFrom(stillHeld):P2}).");
 
         // 2.5 s after the release it turns by itself again.
-        Thread.Sleep(3500);
+        Thread.Sleep(3000);
         var a = Capture(game, "4-turning");
         Thread.Sleep(700);
         Assert.True(a.DifferenceFrom(Capture(game, "5-turning")) > 0.002, "The model did not start turning again.");
