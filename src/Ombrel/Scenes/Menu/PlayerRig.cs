@@ -39,7 +39,7 @@ public static class PlayerRig
     private const float HandgunRear = 0.27f;
     private const float HandgunRaise = 0.022f;
 
-    // Degrees of view per unit of the pointer axes, over the look's smoothing: a drag across a
+    // With the look's smoothing of 3 and 0.1 axis units a pixel, 0.075° a pixel: a drag across a
     // 1280-pixel window turns the view about as far as it is wide.
     private const float LookSensitivity = 0.25f;
 
