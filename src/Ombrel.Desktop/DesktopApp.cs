@@ -103,7 +103,7 @@ internal static class DesktopApp
             Input = options.Script is { } script
                 ? new ScriptedInput(new RaylibInputDevice(), script, () => runtime.Time.UnscaledTimeAsDouble, () => new Vector2(backend.ScreenWidth, backend.ScreenHeight), log.Info)
                 : new RaylibInputDevice(),
-            Sensors = new NoSensors(log),
+            Sensors = options.SensorTrace is { } trace ? SensorTraceFile.Open(trace, log) : new NoSensors(log),
             Cameras = CameraProviders(fileCamera, platform.Config, log),
             Audio = backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend(),
             TextMeasurer = backend.TextMeasurer,

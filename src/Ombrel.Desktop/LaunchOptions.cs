@@ -68,6 +68,9 @@ internal sealed record LaunchOptions
 
     public string? DeviceModel { get; init; }
 
+    /// <summary>A recorded gyroscope and compass trace replayed as the sensors (--sensor-trace).</summary>
+    public string? SensorTrace { get; init; }
+
     /// <summary>Input to replay over the window's own (--input-script).</summary>
     public InputScript? Script { get; init; }
 
@@ -95,6 +98,11 @@ internal sealed record LaunchOptions
         if (CameraFile is not null && string.IsNullOrWhiteSpace(CameraFile))
         {
             return "--camera-file needs the path of a video or picture.";
+        }
+
+        if (SensorTrace is not null && string.IsNullOrWhiteSpace(SensorTrace))
+        {
+            return "--sensor-trace needs the path of a trace file.";
         }
 
         if (HostFailing.FirstOrDefault(m => !SimulatedHost.Methods.Contains(m)) is { } unknown)
