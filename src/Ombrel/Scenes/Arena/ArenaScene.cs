@@ -59,7 +59,8 @@ public static class ArenaScene
         var steel = WeaponMaterials.Parkerised();
         var warning = new Material(ShaderLibrary.Standard, "warning paint") { Color = new Color(0.95f, 0.72f, 0.12f), Texture = TextureLibrary.Create(TextureKind.Polymer) };
 
-        Solid(scene, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3((2f * HalfSize) + 1f, 0.2f, (2f * HalfSize) + 1f), floor);
+        // Slabs of 1.5 m.
+        Solid(scene, "Floor", new Vector3(0f, -0.1f, 0f), new Vector3((2f * HalfSize) + 1f, 0.2f, (2f * HalfSize) + 1f), floor, uvPerMetre: 1f / 3f);
         Solid(scene, "Wall North", new Vector3(0f, WallHeight / 2f, HalfSize + 0.2f), new Vector3((2f * HalfSize) + 0.8f, WallHeight, 0.4f), wall);
         Solid(scene, "Wall South", new Vector3(0f, WallHeight / 2f, -HalfSize - 0.2f), new Vector3((2f * HalfSize) + 0.8f, WallHeight, 0.4f), wall);
         Solid(scene, "Wall East", new Vector3(HalfSize + 0.2f, WallHeight / 2f, 0f), new Vector3(0.4f, WallHeight, 2f * HalfSize), wall);
@@ -132,11 +133,11 @@ public static class ArenaScene
         }
     }
 
-    private static GameObject Solid(Scene scene, string name, Vector3 centre, Vector3 size, Material material, GameObject? parent = null)
+    private static GameObject Solid(Scene scene, string name, Vector3 centre, Vector3 size, Material material, GameObject? parent = null, float uvPerMetre = 0.5f)
     {
         var go = scene.CreateObject(name, parent);
         go.Transform.LocalPosition = centre;
-        var mesh = Shapes.Box(size, MathF.Min(0.03f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.2f)).ProjectUvBox(0.5f);
+        var mesh = Shapes.Box(size, MathF.Min(0.03f, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.2f)).ProjectUvBox(uvPerMetre);
         go.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh.ToMesh(name);
@@ -335,7 +336,7 @@ public static class ArenaScene
         EnemyFigure.Create(scene, "Figure 1", FirstFigure, 180f, e =>
         {
             e.state = Enemy.StateIdle;
-            e.timethink = 420;
+            e.timethink = 600;
         });
         EnemyFigure.Create(scene, "Figure 2", new Vector3(-5f, 0.05f, 3f), 90f);
         EnemyFigure.Create(scene, "Figure 3", new Vector3(4f, 0.05f, 4f), 200f);

@@ -7,10 +7,10 @@ namespace Ombrel.Scenes.Arena;
 /// <summary>The arena's tileable surfaces: a floor of worn concrete slabs and a wall of painted blocks.</summary>
 public static class ArenaTextures
 {
-    /// <summary>Two by two slabs with dark joints, stains and fine grit; one tile spans 2 m of floor.</summary>
-    public static Texture2D Floor(int size = 256) => new(Slabs(size, 2, 2, 0.012f, 31, 0.46f, 0.45f, 0.43f), "arena floor");
+    /// <summary>Two by two slabs with thin joints, stains and fine grit.</summary>
+    public static Texture2D Floor(int size = 256) => new(Slabs(size, 2, 2, 0.005f, 31, 0.5f, 0.49f, 0.47f), "arena floor");
 
-    /// <summary>Four courses of two blocks, offset every other course; one tile spans 2 m of wall.</summary>
+    /// <summary>Four courses of two blocks, offset every other course.</summary>
     public static Texture2D Wall(int size = 256) => new(Blocks(size, 41), "arena wall");
 
     private static Image Slabs(int size, int columns, int rows, float joint, ulong seed, float r, float g, float b)
@@ -31,7 +31,7 @@ public static class ArenaTextures
                 var grit = noise.Value(u * 64f, v * 64f, 64);
                 var slab = ((int)(u * columns) * 7) + ((int)(v * rows) * 13);
                 var tint = 1f + (0.05f * MathF.Sin(slab));
-                var light = tint * (0.92f + (0.14f * stain) + (0.07f * (grit - 0.5f))) * (1f - (0.55f * groove));
+                var light = tint * (0.92f + (0.14f * stain) + (0.07f * (grit - 0.5f))) * (1f - (0.35f * groove));
                 TextureMath.Set(image, x, y, r * light, g * light, b * light);
             }
         }
@@ -62,7 +62,7 @@ public static class ArenaTextures
                 // Paint lighter up the wall, grime toward the floor.
                 var grime = TextureMath.SmoothStep(0.55f, 1f, v) * 0.12f;
                 var light = (0.95f + (0.08f * wear) - (0.06f * pits) - grime) * (1f - (0.35f * joint));
-                TextureMath.Set(image, x, y, 0.62f * light, 0.6f * light, 0.55f * light);
+                TextureMath.Set(image, x, y, 0.58f * light, 0.56f * light, 0.52f * light);
             }
         }
 
