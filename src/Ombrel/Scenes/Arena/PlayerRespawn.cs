@@ -1,10 +1,11 @@
 using System.Numerics;
+using Ombrel.Arena;
 using Ombrel.Engine.Core;
 using Ombrel.Platform;
 
 namespace Ombrel.Scenes.Arena;
 
-/// <summary>A player out of hit points is back at the start, healed, a couple of seconds later.</summary>
+/// <summary>A player out of hit points lies still, and is back at the start, healed, a couple of seconds later.</summary>
 public sealed class PlayerRespawn : Component
 {
     public float DelaySeconds = 2f;
@@ -29,12 +30,22 @@ public sealed class PlayerRespawn : Component
         if (_downSince < 0f)
         {
             _downSince = Time.Time;
+            SetWalking(false);
             Log.Info("The player was crushed.");
         }
         else if (Time.Time - _downSince >= DelaySeconds)
         {
             Transform.Position = Start;
             state.hitPoints = StartHitPoints;
+            SetWalking(true);
+        }
+    }
+
+    private void SetWalking(bool on)
+    {
+        if (GetComponent<PlayerMotor>() is { } motor)
+        {
+            motor.Enabled = on;
         }
     }
 }
