@@ -57,6 +57,7 @@ public static class ArenaScene
         var wall = new Material(ShaderLibrary.Standard, "arena wall") { Texture = ArenaTextures.Wall() };
         wall.SetFloat("_Glossiness", 0.1f);
         var steel = WeaponMaterials.Parkerised();
+        var crate = WeaponMaterials.Walnut();
         var warning = new Material(ShaderLibrary.Standard, "warning paint") { Color = new Color(0.95f, 0.72f, 0.12f), Texture = TextureLibrary.Create(TextureKind.Polymer) };
 
         // Slabs of 1.5 m.
@@ -65,8 +66,8 @@ public static class ArenaScene
         Solid(scene, "Wall South", new Vector3(0f, WallHeight / 2f, -HalfSize - 0.2f), new Vector3((2f * HalfSize) + 0.8f, WallHeight, 0.4f), wall);
         Solid(scene, "Wall East", new Vector3(HalfSize + 0.2f, WallHeight / 2f, 0f), new Vector3(0.4f, WallHeight, 2f * HalfSize), wall);
         Solid(scene, "Wall West", new Vector3(-HalfSize - 0.2f, WallHeight / 2f, 0f), new Vector3(0.4f, WallHeight, 2f * HalfSize), wall);
-        Solid(scene, "Crate", new Vector3(-3.5f, 0.5f, -1.5f), new Vector3(1f, 1f, 1f), steel);
-        Solid(scene, "Crate Stack", new Vector3(3.8f, 0.6f, -3f), new Vector3(1.2f, 1.2f, 1.2f), steel);
+        Solid(scene, "Crate", new Vector3(-3.5f, 0.5f, -1.5f), new Vector3(1f, 1f, 1f), crate, uvPerMetre: 1f);
+        Solid(scene, "Crate Stack", new Vector3(3.8f, 0.6f, -3f), new Vector3(1.2f, 1.2f, 1.2f), crate, uvPerMetre: 1f);
 
         Lift(scene, steel, warning);
         Ledge(scene, wall, warning);
@@ -246,7 +247,7 @@ public static class ArenaScene
         });
         eye.AddComponent<AudioListener>();
 
-        var guns = new[] { HeldGun(scene, eye, 1, new Vector3(0.13f, -0.14f, 0.32f)), HeldGun(scene, eye, 2, new Vector3(0.14f, -0.16f, 0.2f)) };
+        var guns = new[] { HeldGun(scene, eye, 1, new Vector3(0.13f, -0.14f, 0.32f)), HeldGun(scene, eye, 2, new Vector3(0.16f, -0.2f, 0.12f)) };
         var shots = eye.AddComponent<AudioSource>(a => a.Volume = 0.8f);
         var mark = new GameObject("Mark");
         var quad = new GameObject("Mark Quad");
