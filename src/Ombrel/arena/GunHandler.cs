@@ -39,6 +39,10 @@ public sealed class GunHandler : Component
     public float zoomFieldOfView = 42f;
     public float zoomStepDegrees = 5f;
 
+    /// <summary>Lit for a moment at each shot.</summary>
+    public Light? flash;
+    public float flashSeconds = 0.05f;
+
     public AudioSource? shotSource;
     public AudioClip[] shotSounds = [];
     public AudioClip? reloadSound;
@@ -57,6 +61,7 @@ public sealed class GunHandler : Component
     public int reloads;
 
     private float _nextShot;
+    private float _flashUntil = float.NegativeInfinity;
     private Vector3[] _rest = [];
 
     protected override void OnStart()
@@ -82,6 +87,7 @@ public sealed class GunHandler : Component
 
         bullets--;
         shotsFired++;
+        _flashUntil = Time.Time + flashSeconds;
         _nextShot = Time.Time + fireIntervals[Math.Clamp(gunIndex, 0, fireIntervals.Length - 1)];
         if (shotSounds.Length > 0)
         {
@@ -143,6 +149,11 @@ public sealed class GunHandler : Component
 
     protected override void OnLateUpdate()
     {
+        if (flash is not null)
+        {
+            flash.Enabled = Time.Time < _flashUntil;
+        }
+
         if (view is null)
         {
             return;

@@ -62,6 +62,21 @@ public class ArenaSceneTests
     }
 
     [Fact]
+    public void The_hurt_player_walking_into_a_pickup_is_healed_and_the_pickup_goes()
+    {
+        using var h = Arena();
+        var pickup = h.Find("Health 1");
+        var player = h.Find("Player");
+
+        player.Transform.Position = pickup.Transform.Position with { Y = 0.05f };
+        h.Step(5);
+
+        Assert.Equal(85f, h.Get<PlayerState>().hitPoints);
+        Assert.Null(h.Runtime.FindIncludingInactive("Health 1"));
+        Assert.NotNull(h.Runtime.FindIncludingInactive("Health 2"));
+    }
+
+    [Fact]
     public void Walking_at_the_ledge_climbs_onto_it()
     {
         using var h = Arena();

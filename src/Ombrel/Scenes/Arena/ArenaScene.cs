@@ -249,6 +249,16 @@ public static class ArenaScene
 
         var guns = new[] { HeldGun(scene, eye, 1, new Vector3(0.13f, -0.14f, 0.32f)), HeldGun(scene, eye, 2, new Vector3(0.16f, -0.2f, 0.12f)) };
         var shots = eye.AddComponent<AudioSource>(a => a.Volume = 0.8f);
+        var muzzle = scene.CreateObject("Muzzle Flash", eye);
+        muzzle.Transform.LocalPosition = new Vector3(0.13f, -0.1f, 0.6f);
+        var flash = muzzle.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = new Color(1f, 0.75f, 0.4f);
+            l.Intensity = 5f;
+            l.Range = 6f;
+            l.Enabled = false;
+        });
         var mark = new GameObject("Mark");
         var quad = new GameObject("Mark Quad");
         quad.Transform.SetParent(mark.Transform);
@@ -266,6 +276,7 @@ public static class ArenaScene
             g.view = view;
             g.guns = guns;
             g.fireIntervals = [0.25f, 0.1f];
+            g.flash = flash;
             g.shotSource = shots;
             g.shotSounds = [GameClips.Get(SoundNames.ShotPistol), GameClips.Get(SoundNames.ShotRifle)];
             g.reloadSound = GameClips.Get(SoundNames.MagazineIn);
