@@ -300,9 +300,9 @@ public static class ArenaScene
         });
         foreach (var piece in model.Pieces)
         {
-            var part = scene.CreateObject(piece.Name, gun);
-            part.Transform.LocalPosition = piece.Pivot;
-            part.AddComponent<MeshRenderer>(r =>
+            var moving = scene.CreateObject(piece.Name, gun);
+            moving.Transform.LocalPosition = piece.Pivot;
+            moving.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = piece.Mesh;
                 r.Materials = [.. piece.Materials.Select(i => model.Materials[Math.Clamp(i, 0, model.Materials.Count - 1)])];
