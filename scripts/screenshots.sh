@@ -68,3 +68,10 @@ shot aim-rifle 400 "3.7 press F1
 shot aim-sniper 400 "3.7 press F1
 4.8 hold aim 2.5" --screen game --weapon 7
 shot gallery 240 "" --scene gallery
+# The arena: walk up, step aside and back, nudge the aim, then shoot the figure standing in the sights.
+shot arena 600 "0.5 hold w 0.9
+2.0 hold a 0.7
+3.0 hold d 0.7
+4.5 press z
+4.7 press v
+9.0 click 50% 50%" --scene arena

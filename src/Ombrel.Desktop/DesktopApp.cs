@@ -225,6 +225,12 @@ internal static class DesktopApp
 
             if (options.Frames is null)
             {
+                // The game may ask for its own rate (the arena holds 60).
+                if (runtime.TargetFrameRate > 0 && runtime.TargetFrameRate != pacer.CapFramesPerSecond)
+                {
+                    pacer = new FramePacer(runtime.TargetFrameRate, backend.DisplayPaces);
+                }
+
                 FrameSleep.Until(pacer.NextFrameStart(FrameSleep.Now, InBackground(backend, runtime, systems.Cameras)));
             }
         }
