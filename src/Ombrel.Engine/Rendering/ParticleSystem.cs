@@ -34,6 +34,12 @@ public sealed class ParticleSystem : Component
 
     public bool EmissionEnabled { get; set; } = true;
 
+    /// <summary>
+    /// When set, the steady emission also waits on this system: it runs only while that one is playing
+    /// with its emission on, so a layer (a flame over smoke) starts and stops with the system it belongs to.
+    /// </summary>
+    public ParticleSystem? EmitsWith { get; set; }
+
     public List<ParticleBurst> Bursts { get; set; } = [];
 
     public Vector2 StartLifetime { get; set; } = new(1f, 1f);
@@ -181,7 +187,7 @@ public sealed class ParticleSystem : Component
         var from = _hasLastOrigin ? _lastOrigin : origin;
         _lastOrigin = origin;
         _hasLastOrigin = true;
-        if (EmissionEnabled && EmissionRate > 0f)
+        if (EmissionEnabled && EmissionRate > 0f && EmitsWith is not { IsPlaying: false } and not { EmissionEnabled: false })
         {
             _emitDebt += EmissionRate * dt;
             var n = (int)_emitDebt;

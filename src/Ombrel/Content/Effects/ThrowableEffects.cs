@@ -54,9 +54,13 @@ public static class ThrowableEffects
         });
     }
 
-    /// <summary>The rocket's own system: a white-hot exhaust cooling to a grey smoke trail, playing at once.</summary>
-    public static ParticleSystem AddRocketTrail(GameObject rocket) =>
-        rocket.AddComponent<ParticleSystem>(p =>
+    /// <summary>
+    /// The rocket's own system, playing at once: exhaust cooling to a grey smoke trail, with a flame at
+    /// the motor (a child layer) that burns exactly while this system emits.
+    /// </summary>
+    public static ParticleSystem AddRocketTrail(GameObject rocket)
+    {
+        var trail = rocket.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnEnable = true;
             p.Looping = true;
@@ -83,6 +87,28 @@ public static class ThrowableEffects
             p.Texture = ImpactTextures.Get(TextureKind.SmokePuff);
             p.BlendMode = BlendMode.AlphaBlend;
         });
+        Child(rocket, "Exhaust").AddComponent<ParticleSystem>(p =>
+        {
+            p.EmitsWith = trail;
+            p.MaxParticles = 24;
+            p.EmissionRate = 150f;
+            // Carried with the rocket: a flame that stays on the motor, not strung out behind it.
+            p.WorldSpace = false;
+            p.StartLifetime = new Vector2(0.06f, 0.1f);
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.03f;
+            p.StartSpeed = Vector2.Zero;
+            p.StartSize = new Vector2(0.35f, 0.55f);
+            p.SizeOverLifetime = AnimationCurve.Linear((0, 1), (1, 0.6));
+            p.StartSpin = 200f;
+            p.ColorOverLifetime = new ColorGradient(
+                (0f, new Color(1f, 0.97f, 0.85f, 1f)),
+                (1f, new Color(1f, 0.55f, 0.15f, 0f)));
+            p.Texture = ImpactTextures.Get(TextureKind.Fireball);
+            p.BlendMode = BlendMode.Additive;
+        });
+        return trail;
+    }
 
     /// <summary>
     /// The <c>explosion</c> system: playing from the start with emission off. Switched on at the burst it
@@ -91,35 +117,56 @@ public static class ThrowableEffects
     /// </summary>
     public static ParticleSystem AddRocketExplosion(GameObject rocket)
     {
-        var explosion = Child(rocket, "explosion");
-        return explosion.AddComponent<ParticleSystem>(p =>
+        var holder = Child(rocket, "explosion");
+        var explosion = holder.AddComponent<ParticleSystem>(p =>
         {
             p.PlayOnEnable = true;
             p.Looping = false;
             p.Duration = 1.5f;
             p.EmissionEnabled = false;
             p.MaxParticles = ExplosionCap;
-            p.EmissionRate = 130f;
-            p.StartLifetime = new Vector2(0.9f, 1.6f);
+            p.EmissionRate = 120f;
+            p.StartLifetime = new Vector2(1f, 1.7f);
             p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.5f;
-            p.StartSpeed = new Vector2(3f, 7f);
+            p.ShapeRadius = 0.6f;
+            p.StartSpeed = new Vector2(4f, 9f);
             p.Drag = 3.5f;
-            p.GravityModifier = -0.08f;
-            p.StartSize = new Vector2(0.9f, 1.6f);
-            p.SizeOverLifetime = AnimationCurve.Smooth((0, 0.5), (0.15, 1), (1, 2.6));
+            p.GravityModifier = -0.1f;
+            p.StartSize = new Vector2(1.3f, 2.2f);
+            p.SizeOverLifetime = AnimationCurve.Smooth((0, 0.5), (0.2, 1), (1, 2.4));
             p.StartSpin = 60f;
-            p.ShadeVariation = 0.2f;
+            p.ShadeVariation = 0.3f;
+            // Clear while its fire layer burns in front, then the soot it leaves.
             p.ColorOverLifetime = new ColorGradient(
-                (0f, new Color(1f, 0.95f, 0.8f, 1f)),
-                (0.08f, new Color(1f, 0.7f, 0.3f, 1f)),
-                (0.2f, new Color(0.85f, 0.35f, 0.1f, 0.9f)),
-                (0.35f, new Color(0.25f, 0.2f, 0.18f, 0.85f)),
-                (0.7f, new Color(0.3f, 0.29f, 0.28f, 0.5f)),
+                (0f, new Color(0.5f, 0.3f, 0.15f, 0f)),
+                (0.15f, new Color(0.22f, 0.18f, 0.15f, 0.8f)),
+                (0.6f, new Color(0.28f, 0.27f, 0.26f, 0.5f)),
                 (1f, new Color(0.35f, 0.35f, 0.35f, 0f)));
             p.Texture = ImpactTextures.Get(TextureKind.SmokePuff);
             p.BlendMode = BlendMode.AlphaBlend;
         });
+        Child(holder, "Fire").AddComponent<ParticleSystem>(p =>
+        {
+            p.EmitsWith = explosion;
+            p.MaxParticles = 64;
+            p.EmissionRate = 110f;
+            p.StartLifetime = new Vector2(0.3f, 0.6f);
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.5f;
+            p.StartSpeed = new Vector2(3f, 7f);
+            p.Drag = 4f;
+            p.GravityModifier = -0.15f;
+            p.StartSize = new Vector2(1.4f, 2.6f);
+            p.SizeOverLifetime = AnimationCurve.Smooth((0, 0.6), (0.3, 1), (1, 1.3));
+            p.StartSpin = 90f;
+            p.ColorOverLifetime = new ColorGradient(
+                (0f, new Color(1f, 0.97f, 0.85f, 1f)),
+                (0.35f, new Color(1f, 0.65f, 0.25f, 0.8f)),
+                (1f, new Color(0.55f, 0.12f, 0.02f, 0f)));
+            p.Texture = ImpactTextures.Get(TextureKind.Fireball);
+            p.BlendMode = BlendMode.Additive;
+        });
+        return explosion;
     }
 
     /// <summary>
@@ -205,14 +252,14 @@ public static class ThrowableEffects
         });
         Child(explode, "Sparks").AddComponent<ParticleSystem>(p =>
         {
-            OneShot(p, 72, 0.3f, new ParticleBurst(0f, 70));
+            OneShot(p, 96, 0.3f, new ParticleBurst(0f, 90));
             p.StartLifetime = new Vector2(0.4f, 1.1f);
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.2f;
             p.StartSpeed = new Vector2(8f, 22f);
             p.GravityModifier = 1f;
             p.Drag = 0.8f;
-            p.StartSize = new Vector2(0.15f, 0.3f);
+            p.StartSize = new Vector2(0.3f, 0.55f);
             p.SizeOverLifetime = AnimationCurve.Linear((0, 1), (1, 0.4));
             p.ColorOverLifetime = new ColorGradient(
                 (0f, new Color(1f, 0.95f, 0.7f, 1f)),
