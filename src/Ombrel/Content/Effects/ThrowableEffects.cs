@@ -46,8 +46,9 @@ public static class ThrowableEffects
             p.ColorOverLifetime = new ColorGradient(
                 (0f, new Color(0.95f, 0.95f, 0.93f, 0f)),
                 (0.06f, new Color(0.93f, 0.93f, 0.91f, 0.85f)),
-                (0.4f, new Color(0.85f, 0.85f, 0.85f, 0.6f)),
-                (0.75f, new Color(0.78f, 0.78f, 0.8f, 0.22f)),
+                (0.3f, new Color(0.87f, 0.87f, 0.87f, 0.62f)),
+                (0.55f, new Color(0.82f, 0.82f, 0.83f, 0.32f)),
+                (0.8f, new Color(0.78f, 0.78f, 0.8f, 0.1f)),
                 (1f, new Color(0.75f, 0.75f, 0.78f, 0f)));
             p.Texture = ImpactTextures.Get(TextureKind.SmokePuff);
             p.BlendMode = BlendMode.AlphaBlend;
