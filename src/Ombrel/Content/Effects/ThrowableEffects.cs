@@ -44,12 +44,12 @@ public static class ThrowableEffects
             p.StartSpin = 25f;
             p.ShadeVariation = 0.22f;
             p.ColorOverLifetime = new ColorGradient(
-                (0f, new Color(0.95f, 0.95f, 0.93f, 0f)),
-                (0.06f, new Color(0.93f, 0.93f, 0.91f, 0.85f)),
-                (0.3f, new Color(0.87f, 0.87f, 0.87f, 0.62f)),
-                (0.55f, new Color(0.82f, 0.82f, 0.83f, 0.32f)),
-                (0.8f, new Color(0.78f, 0.78f, 0.8f, 0.1f)),
-                (1f, new Color(0.75f, 0.75f, 0.78f, 0f)));
+                (0f, new Color(1f, 1f, 1f, 0f)),
+                (0.06f, new Color(1f, 1f, 0.98f, 0.85f)),
+                (0.3f, new Color(0.96f, 0.96f, 0.96f, 0.62f)),
+                (0.55f, new Color(0.9f, 0.9f, 0.92f, 0.32f)),
+                (0.8f, new Color(0.85f, 0.85f, 0.88f, 0.1f)),
+                (1f, new Color(0.82f, 0.82f, 0.85f, 0f)));
             p.Texture = ImpactTextures.Get(TextureKind.SmokePuff);
             p.BlendMode = BlendMode.AlphaBlend;
         });
@@ -99,7 +99,7 @@ public static class ThrowableEffects
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.03f;
             p.StartSpeed = Vector2.Zero;
-            p.StartSize = new Vector2(0.35f, 0.55f);
+            p.StartSize = new Vector2(1f, 1.4f);
             p.SizeOverLifetime = AnimationCurve.Linear((0, 1), (1, 0.6));
             p.StartSpin = 200f;
             p.ColorOverLifetime = new ColorGradient(
@@ -149,16 +149,16 @@ public static class ThrowableEffects
         Child(holder, "Fire").AddComponent<ParticleSystem>(p =>
         {
             p.EmitsWith = explosion;
-            p.MaxParticles = 64;
-            p.EmissionRate = 110f;
+            p.MaxParticles = 80;
+            p.EmissionRate = 160f;
             p.StartLifetime = new Vector2(0.3f, 0.6f);
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.5f;
             p.StartSpeed = new Vector2(3f, 7f);
             p.Drag = 4f;
             p.GravityModifier = -0.15f;
-            p.StartSize = new Vector2(1.4f, 2.6f);
-            p.SizeOverLifetime = AnimationCurve.Smooth((0, 0.6), (0.3, 1), (1, 1.3));
+            p.StartSize = new Vector2(1.8f, 3f);
+            p.SizeOverLifetime = AnimationCurve.Smooth((0, 0.7), (0.3, 1), (1, 1.3));
             p.StartSpin = 90f;
             p.ColorOverLifetime = new ColorGradient(
                 (0f, new Color(1f, 0.97f, 0.85f, 1f)),
@@ -179,8 +179,8 @@ public static class ThrowableEffects
         var explode = Child(rocket, "explode");
         Child(explode, "Dark Smoke").AddComponent<ParticleSystem>(p =>
         {
-            OneShot(p, 48, 0.8f, new ParticleBurst(0f, 20));
-            p.EmissionRate = 16f;
+            OneShot(p, 64, 0.8f, new ParticleBurst(0f, 26));
+            p.EmissionRate = 24f;
             p.StartLifetime = new Vector2(1.2f, 1.9f);
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.8f;
@@ -188,15 +188,15 @@ public static class ThrowableEffects
             p.Drag = 2.2f;
             p.GravityModifier = -0.1f;
             p.Acceleration = new Vector3(0.3f, 0f, 0f);
-            p.StartSize = new Vector2(1.6f, 2.6f);
-            p.SizeOverLifetime = AnimationCurve.Smooth((0, 0.6), (0.3, 1.1), (1, 2));
+            p.StartSize = new Vector2(2f, 3.2f);
+            p.SizeOverLifetime = AnimationCurve.Smooth((0, 0.6), (0.3, 1.1), (1, 2.2));
             p.StartSpin = 30f;
             p.ShadeVariation = 0.3f;
             p.ColorOverLifetime = new ColorGradient(
-                (0f, new Color(0.15f, 0.13f, 0.12f, 0f)),
-                (0.08f, new Color(0.16f, 0.14f, 0.13f, 0.9f)),
-                (0.6f, new Color(0.25f, 0.24f, 0.23f, 0.55f)),
-                (1f, new Color(0.33f, 0.33f, 0.33f, 0f)));
+                (0f, new Color(0.18f, 0.15f, 0.13f, 0f)),
+                (0.1f, new Color(0.2f, 0.17f, 0.15f, 0.7f)),
+                (0.6f, new Color(0.3f, 0.29f, 0.28f, 0.4f)),
+                (1f, new Color(0.38f, 0.38f, 0.38f, 0f)));
             p.Texture = ImpactTextures.Get(TextureKind.SmokePuff);
             p.BlendMode = BlendMode.AlphaBlend;
         });
