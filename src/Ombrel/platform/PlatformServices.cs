@@ -24,6 +24,9 @@ public sealed class PlatformServices : IEngineSystem
 
     public IVideoRecorder Recorder { get; set; } = new NoVideoRecorder();
 
+    /// <summary>Where copies of pictures and finished videos go.</summary>
+    public UserFolders Folders { get; set; } = UserFolders.FromSystem();
+
     /// <summary>The system clipboard; null where the game has none (a phone shares through its sheet instead).</summary>
     public IClipboard? Clipboard { get; set; }
 

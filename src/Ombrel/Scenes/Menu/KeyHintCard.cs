@@ -24,6 +24,8 @@ public static class KeyHintCard
         (null, "B", "key_hint_firemode"),
         (null, "Esc", "key_hint_back"),
         (null, "F1", "key_hint_help"),
+        (null, "F12", "key_hint_snapshot"),
+        (null, "F10", "key_hint_record"),
     ];
 
     public static KeyHint Build(GameObject canvas)
