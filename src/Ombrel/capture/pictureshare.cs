@@ -10,7 +10,8 @@ using Ombrel.Platform;
 namespace Ombrel.Capture;
 
 /// <summary>
-/// Takes the snapshot: a grey-then-black flash on <see cref="newCam"/>, the shutter sound, the finished
+/// Takes the snapshot: a grey-then-black flash on <see cref="newCam"/> (a camera drawn over the view,
+/// on only while it flashes), the shutter sound, the finished
 /// frame read back and written as "Ombrel.png" (24-bit RGB at the window's size) in the data folder,
 /// then handed to the host's share chooser, or to the desktop's share toast without a host.
 /// </summary>
@@ -39,6 +40,9 @@ public sealed class pictureshare : Component
 
     internal static void ResetStatics() => ShareStart = false;
 
+    /// <summary>The worker encoding and writing the picture, while it runs; tests wait on it instead of on the clock.</summary>
+    internal Task? PendingWrite { get; private set; }
+
     /// <summary>Where the picture goes: the data folder, joined by the platform's rule.</summary>
     public string PicturePath => Path.Combine(Runtime.Paths.DataDirectory, FileName);
 
@@ -54,17 +58,26 @@ public sealed class pictureshare : Component
 
     protected override void OnDisable()
     {
-        // Routines end with the object; a capture cut off must not leave later requests pending forever.
+        // Routines end with the object; a capture cut off must not leave later requests pending forever,
+        // nor the flash over the view.
         _capturing = false;
         isProcessing = false;
+        newCam?.Enabled = false;
     }
 
     private IEnumerator Capture()
     {
-        newCam?.BackgroundColor = Grey;
+        // The flash camera draws over the view only while it flashes.
+        if (newCam is not null)
+        {
+            newCam.BackgroundColor = Grey;
+            newCam.Enabled = true;
+        }
+
         yield return Wait.Seconds(FlashSeconds);
         newCam?.BackgroundColor = Black;
         yield return Wait.Seconds(FlashSeconds);
+        newCam?.Enabled = false;
 
         snapshoot?.Play();
         isProcessing = true;
@@ -87,7 +100,9 @@ public sealed class pictureshare : Component
 
         // Encoding a full window takes longer than a frame: a worker does it and writes the file.
         var write = Task.Run(() => SnapshotFile.Write(path, screen));
+        PendingWrite = write;
         yield return Wait.Until(() => write.IsCompleted);
+        PendingWrite = null;
         if (write.Exception?.GetBaseException() is { } error)
         {
             Fail($"The snapshot could not be saved to {path}: {error.Message}", error.Message);

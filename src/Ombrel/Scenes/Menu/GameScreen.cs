@@ -78,10 +78,10 @@ public static class GameScreen
         {
             c.Depth = 50f;
             c.CullingMask = 0;
+            c.Enabled = false;
             c.ClearMode = ClearMode.Color;
             c.BackgroundColor = new Color(1f, 1f, 1f, 1f);
         });
-        flash.GameObject.AddComponent<FlashCamera>();
         var shutterSound = scene.CreateObject("Shutter").AddComponent<AudioSource>(a => a.Clip = GameClips.Get(SoundNames.CameraShutter));
         scene.CreateObject(nameof(pictureshare)).AddComponent<pictureshare>(p =>
         {

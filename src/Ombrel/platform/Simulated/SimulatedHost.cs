@@ -294,9 +294,18 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
 
     private void VideoSaved(string? path)
     {
-        if (string.IsNullOrWhiteSpace(path) || !File.Exists(path))
+        if (string.IsNullOrWhiteSpace(path))
         {
-            _runtime.Log.Warning($"Host: asked to move the recorded video '{path}', which is not there; ignored.");
+            _runtime.Log.Warning("Host: asked to move a recorded video without naming the file; ignored.");
+            return;
+        }
+
+        var name = Path.GetFileName(path.TrimEnd('/', '\\'));
+        if (!File.Exists(path))
+        {
+            // A phone's path, say: there is nothing here to move, only what a phone would do to tell.
+            _runtime.Log.Info($"Host: video {path} would be moved to the videos folder.");
+            Screens().ShowToast("Video saved: " + (string.IsNullOrEmpty(name) ? path : name));
             return;
         }
 
@@ -308,7 +317,7 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
             var target = UserFolders.StampedPath(folder, "Ombrel", Path.GetExtension(path), DateTime.Now);
             File.Move(path, target);
             _runtime.Log.Info($"Host: video {path} moved to {target}.");
-            Screens().ShowToast("Video saved: " + target);
+            Screens().ShowToast("Video saved: " + Path.GetFileName(target));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
