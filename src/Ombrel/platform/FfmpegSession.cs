@@ -34,6 +34,7 @@ internal sealed class FfmpegSession : IDisposable
     private volatile string? _failure;
     private int _written;
     private int _dropped;
+    private int _queued;
 
     private FfmpegSession(Process process, string path, int width, int height, int queueLimit, IMixedAudioTap? audio, TcpListener? listener)
     {
@@ -80,6 +81,9 @@ internal sealed class FfmpegSession : IDisposable
     public int FramesWritten => Volatile.Read(ref _written);
 
     public int FramesDropped => Volatile.Read(ref _dropped);
+
+    /// <summary>Frames read back and not yet written, the one being written included.</summary>
+    public int Queued => Volatile.Read(ref _queued);
 
     /// <summary>Set by a worker when ffmpeg stopped taking input.</summary>
     public string? Failure => _failure;
@@ -163,10 +167,10 @@ internal sealed class FfmpegSession : IDisposable
         return args;
     }
 
-    /// <summary>Queues a frame to be written <paramref name="copies"/> times; false (the frame is the caller's again) when the queue is full or the size is not the recording's.</summary>
-    public bool Offer(ScreenImage image, int copies, int queueLimit)
+    /// <summary>Queues a frame to be written <paramref name="copies"/> times; false (the frame is the caller's again) when the queue is full or the size is not the recording's (a resized window).</summary>
+    public bool Offer(ScreenImage image, int copies)
     {
-        if (image.Width != _width || image.Height != _height || _frames.IsAddingCompleted || _frames.Count >= queueLimit)
+        if (image.Width != _width || image.Height != _height || _frames.IsAddingCompleted)
         {
             Interlocked.Add(ref _dropped, copies);
             return false;
@@ -174,10 +178,13 @@ internal sealed class FfmpegSession : IDisposable
 
         try
         {
+            Interlocked.Increment(ref _queued);
             if (_frames.TryAdd((image, copies)))
             {
                 return true;
             }
+
+            Interlocked.Decrement(ref _queued);
         }
         catch (InvalidOperationException)
         {
@@ -264,6 +271,7 @@ internal sealed class FfmpegSession : IDisposable
                 finally
                 {
                     image.Recycle();
+                    Interlocked.Decrement(ref _queued);
                 }
             }
 

@@ -22,8 +22,9 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
 {
     public const int FramesPerSecond = 30;
 
-    // Frames waiting for the writer; past this the game outruns ffmpeg and frames are dropped.
-    private const int QueueLimit = 6;
+    // Frames may wait for the writer up to half a second (ffmpeg starting up, a slow moment) within this
+    // much memory; past that the game outruns ffmpeg and frames are dropped.
+    private const long QueueBytes = 64L * 1024 * 1024;
 
     private readonly Runtime _runtime;
     private readonly string? _searchPath;
@@ -55,6 +56,14 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
     public bool IsPaused => _session?.Paused ?? false;
 
     public string? LastRecordingPath { get; private set; }
+
+    /// <summary>Frames the last finished recording wrote, and those it dropped rather than hold the game up.</summary>
+    public int LastFramesWritten { get; private set; }
+
+    public int LastFramesDropped { get; private set; }
+
+    /// <summary>Frames read back and not yet written to ffmpeg; tests wait for none instead of on the clock.</summary>
+    internal int FramesQueued => _session?.Queued ?? 0;
 
     /// <summary>The file being written, or null.</summary>
     public string? CurrentPath => _session?.Path;
@@ -102,7 +111,8 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             return;
         }
 
-        var session = FfmpegSession.Start(ffmpeg.Program, ffmpeg.Encoder, path, width, height, FramesPerSecond, QueueLimit, _audio, _runtime.Log, out var problem);
+        var queueLimit = (int)Math.Clamp(QueueBytes / Math.Max(1L * width * height * 4, 1), 2, FramesPerSecond / 2);
+        var session = FfmpegSession.Start(ffmpeg.Program, ffmpeg.Encoder, path, width, height, FramesPerSecond, queueLimit, _audio, _runtime.Log, out var problem);
         if (session is null)
         {
             Failed($"The recording could not start: {problem}", problem);
@@ -196,7 +206,7 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             runtime.RequestScreenCapture(image =>
             {
                 session.ReadPending = false;
-                if (image is null || session.Stopping || !session.Offer(image, copies, QueueLimit))
+                if (image is null || session.Stopping || !session.Offer(image, copies))
                 {
                     image?.Recycle();
                 }
@@ -236,6 +246,8 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             _session = null;
         }
 
+        LastFramesWritten = session.FramesWritten;
+        LastFramesDropped = session.FramesDropped;
         _runtime.Log.Info($"Recording stopped after {session.FramesWritten} frames ({session.FramesDropped} dropped).");
         RecordingStopped?.Invoke();
         var kept = File.Exists(session.Path) && new FileInfo(session.Path).Length > 0;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
 using Ombrel.Capture;
-using Ombrel.Content.Sounds;
-using Ombrel.Engine.Audio;
 using Ombrel.Content.Icons;
+using Ombrel.Content.Sounds;
 using Ombrel.Content.Textures;
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
