@@ -35,6 +35,7 @@ internal sealed class FfmpegSession : IDisposable
     private int _written;
     private int _dropped;
     private int _queued;
+    private int _owed;
 
     private FfmpegSession(Process process, string path, int width, int height, int queueLimit, IMixedAudioTap? audio, TcpListener? listener)
     {
@@ -155,7 +156,8 @@ internal sealed class FfmpegSession : IDisposable
         args.AddRange(["-vf", "crop=trunc(iw/2)*2:trunc(ih/2)*2", "-c:v", encoder, "-pix_fmt", "yuv420p", "-g", fps.ToString(c)]);
         if (encoder == "libx264")
         {
-            args.AddRange(["-preset", "veryfast", "-tune", "zerolatency", "-crf", "23"]);
+            // Encoding keeps up with the game on a busy machine; the quality is still that of a screen recording.
+            args.AddRange(["-preset", "ultrafast", "-tune", "zerolatency", "-crf", "23"]);
         }
 
         if (audio is not null && listener is not null)
@@ -167,31 +169,35 @@ internal sealed class FfmpegSession : IDisposable
         return args;
     }
 
-    /// <summary>Queues a frame to be written <paramref name="copies"/> times; false (the frame is the caller's again) when the queue is full or the size is not the recording's (a resized window).</summary>
+    /// <summary>
+    /// Queues a frame to be written <paramref name="copies"/> times (main thread); false (the frame is the
+    /// caller's again) when the queue is full or the size is not the recording's (a resized window).
+    /// </summary>
     public bool Offer(ScreenImage image, int copies)
     {
-        if (image.Width != _width || image.Height != _height || _frames.IsAddingCompleted)
-        {
-            Interlocked.Add(ref _dropped, copies);
-            return false;
-        }
-
-        try
+        // A frame dropped is made up by repeating the next one, so the video keeps real time.
+        copies += _owed;
+        if (image.Width == _width && image.Height == _height && !_frames.IsAddingCompleted)
         {
             Interlocked.Increment(ref _queued);
-            if (_frames.TryAdd((image, copies)))
+            try
             {
-                return true;
+                if (_frames.TryAdd((image, copies)))
+                {
+                    _owed = 0;
+                    return true;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                // Closed meanwhile.
             }
 
             Interlocked.Decrement(ref _queued);
         }
-        catch (InvalidOperationException)
-        {
-            // Closed meanwhile.
-        }
 
-        Interlocked.Add(ref _dropped, copies);
+        _owed = copies;
+        Interlocked.Increment(ref _dropped);
         return false;
     }
 

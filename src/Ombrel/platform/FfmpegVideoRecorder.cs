@@ -12,7 +12,8 @@ namespace Ombrel.Platform;
 /// <summary>
 /// Records the window into an H.264 video with ffmpeg. Frames are read back without stalling the frame,
 /// paced to 30 a second of real time (a frame is repeated when the game runs slower), and written to
-/// ffmpeg's input by a worker; a frame is dropped rather than make the game wait. The file is a
+/// ffmpeg's input by a worker; a frame is dropped rather than make the game wait, and the next one
+/// repeated in its place, so the video keeps real time. The file is a
 /// fragmented MP4 with a fragment each second, so a recording cut by a kill or a power loss still plays
 /// up to its last second. The game's own sound goes in when a mixed-sound tap is given. Events are
 /// raised on the main thread. Without a host, finished videos are written straight into the user's
@@ -57,7 +58,7 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
 
     public string? LastRecordingPath { get; private set; }
 
-    /// <summary>Frames the last finished recording wrote, and those it dropped rather than hold the game up.</summary>
+    /// <summary>Frames the last finished recording wrote (repeats included), and the read-backs it dropped rather than hold the game up (each made up by repeating the next).</summary>
     public int LastFramesWritten { get; private set; }
 
     public int LastFramesDropped { get; private set; }
