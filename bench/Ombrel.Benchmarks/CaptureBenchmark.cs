@@ -27,7 +27,7 @@ internal static class CaptureBenchmark
         using var window = GameWindow.Open("capture", 1280, 720, r =>
         {
             r.Settings.SetInt(items.PermissionAskedKey, 1);
-            recorder = r.AddSystem(new FfmpegVideoRecorder(r));
+            recorder = new FfmpegVideoRecorder(r);
             PlatformServices.Of(r).Recorder = recorder;
             PlatformServices.Of(r).Folders = new UserFolders(Path.Combine(r.Paths.DataDirectory, "Pictures"), Path.Combine(r.Paths.DataDirectory, "Videos"));
         });

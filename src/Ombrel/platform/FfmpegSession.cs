@@ -143,13 +143,15 @@ internal sealed class FfmpegSession : IDisposable
         List<string> args =
         [
             "-hide_banner", "-nostats", "-loglevel", "error", "-nostdin",
+            // The formats are given: ffmpeg must not read seconds of each input to guess them, or the sound would start late.
+            "-probesize", "32", "-analyzeduration", "0",
             "-f", "rawvideo", "-pix_fmt", "rgba", "-video_size", string.Create(c, $"{width}x{height}"),
             "-framerate", fps.ToString(c), "-i", "pipe:0",
         ];
         if (audio is not null && listener is not null)
         {
             var port = ((IPEndPoint)listener.LocalEndpoint).Port;
-            args.AddRange(["-f", "f32le", "-ar", audio.SampleRate.ToString(c), "-ac", audio.Channels.ToString(c), "-i", string.Create(c, $"tcp://127.0.0.1:{port}")]);
+            args.AddRange(["-probesize", "32", "-analyzeduration", "0", "-f", "f32le", "-ar", audio.SampleRate.ToString(c), "-ac", audio.Channels.ToString(c), "-i", string.Create(c, $"tcp://127.0.0.1:{port}")]);
         }
 
         // H.264 in 4:2:0 needs even sides; an odd window loses its last column or row.

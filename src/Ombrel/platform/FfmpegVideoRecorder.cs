@@ -17,7 +17,8 @@ namespace Ombrel.Platform;
 /// fragmented MP4 with a fragment each second, so a recording cut by a kill or a power loss still plays
 /// up to its last second. The game's own sound goes in when a mixed-sound tap is given. Events are
 /// raised on the main thread. Without a host, finished videos are written straight into the user's
-/// videos folder under "Ombrel"; with one, into the data folder, for the host to move.
+/// videos folder under "Ombrel"; with one, into the data folder, for the host to move. The platform
+/// services run its frame hook and its shutdown.
 /// </summary>
 public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
 {

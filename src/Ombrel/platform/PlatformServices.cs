@@ -38,8 +38,13 @@ public sealed class PlatformServices : IEngineSystem
 
     public static PlatformServices Of(Component component) => Of(component.Runtime);
 
+    // The recorder reads frames back after the late updates; it runs as part of these services, so every
+    // runtime has the same systems whichever recorder it was given.
+    void IEngineSystem.AfterLateUpdate(Runtime runtime) => (Recorder as IEngineSystem)?.AfterLateUpdate(runtime);
+
     void IEngineSystem.Shutdown(Runtime runtime)
     {
+        (Recorder as IEngineSystem)?.Shutdown(runtime);
         (Web as IDisposable)?.Dispose();
         (Host as IDisposable)?.Dispose();
     }

@@ -54,8 +54,10 @@ public sealed class VideoRecorderTests
         }
     }
 
-    [Fact]
-    public void Three_seconds_of_a_scene_become_a_30_fps_video_of_the_window_size_in_the_videos_folder()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Three_seconds_of_a_scene_become_a_30_fps_video_of_the_window_size_in_the_videos_folder(bool withSound)
     {
         if (!HasFfmpeg)
         {
@@ -63,13 +65,14 @@ public sealed class VideoRecorderTests
         }
 
         FfmpegVideoRecorder? recorder = null;
+        var tap = withSound ? new ScriptedAudioTap() : null;
         using var h = GameHarness.Create(CaptureFixture.Scene(1), withHost: false, options: new HarnessOptions
         {
             ScreenWidth = 640,
             ScreenHeight = 360,
             RealWindow = true,
             // Real seconds stand in for the frames, so the pacing is the same however fast the machine is.
-            Configure = r => recorder = r.AddSystem(new FfmpegVideoRecorder(r, clock: () => r.Time.UnscaledTimeAsDouble)),
+            Configure = r => recorder = new FfmpegVideoRecorder(r, audio: tap, clock: () => r.Time.UnscaledTimeAsDouble),
         });
         h.Platform.Folders = new UserFolders(Path.Combine(h.H.TempDirectory, "Pictures"), Path.Combine(h.H.TempDirectory, "Videos"));
         h.Platform.Recorder = recorder!;
@@ -84,8 +87,9 @@ public sealed class VideoRecorderTests
         {
             camera.BackgroundColor = new Color(i / 180f, 0.3f, 1f - (i / 180f));
             h.Step();
+            tap?.Play(h.H.FrameTime);
             // The steps outrun real time; letting the writer catch up keeps every frame, as a real run at 60 frames a second does.
-            SpinWait.SpinUntil(() => recorder.FramesQueued == 0, TimeSpan.FromSeconds(10));
+            SpinWait.SpinUntil(() => recorder.FramesQueued == 0, TimeSpan.FromSeconds(5));
         }
 
         recorder.StopRecording();
@@ -98,6 +102,18 @@ public sealed class VideoRecorderTests
         Assert.Equal(("640", "360", "30/1"), (probe["width"], probe["height"], probe["r_frame_rate"]));
         var frames = int.Parse(probe["nb_read_frames"], CultureInfo.InvariantCulture);
         Assert.Equal((90, 90, 0), (frames, recorder.LastFramesWritten, recorder.LastFramesDropped));
+        var sound = Run("ffprobe", "-v", "error", "-select_streams", "a", "-show_entries", "stream=codec_name,sample_rate,channels,duration", "-of", "default=noprint_wrappers=1", ready!).Output;
+        if (withSound)
+        {
+            Assert.Contains("codec_name=aac", sound, StringComparison.Ordinal);
+            Assert.Contains("sample_rate=48000", sound, StringComparison.Ordinal);
+            var seconds = double.Parse(sound.Split('\n').Single(l => l.StartsWith("duration=", StringComparison.Ordinal))[9..], CultureInfo.InvariantCulture);
+            Assert.InRange(seconds, 2.5, 3.3);
+        }
+        else
+        {
+            Assert.Equal(string.Empty, sound.Trim());
+        }
     }
 
     [Fact]
@@ -123,15 +139,15 @@ public sealed class VideoRecorderTests
             var file = Directory.GetFiles(Path.Combine(videos, "Ombrel"), "*.mp4").Single();
             // Fragments are a second long: wait for a few to be on disk, then cut everything off at once.
             var clock = Stopwatch.StartNew();
-            while (Duration(file) < 2.0 && clock.Elapsed < TimeSpan.FromSeconds(60))
+            while (Duration(file) < 3.0 && clock.Elapsed < TimeSpan.FromSeconds(60))
             {
                 Thread.Sleep(200);
             }
 
             game.Kill();
 
-            // A fragment cut mid-write may be lost; every whole one before it plays.
-            Assert.True(Duration(file) >= 2.0, game.Output);
+            // The fragment being written when the kill came may be lost; every whole one before it plays.
+            Assert.True(Duration(file) >= 3.0, game.Output);
             Assert.Equal(0, Run("ffmpeg", "-v", "error", "-i", file, "-f", "null", "-").Code);
             Assert.InRange(int.Parse(Probe(file)["nb_read_frames"], CultureInfo.InvariantCulture), 60, int.MaxValue);
         }
