@@ -117,6 +117,47 @@ public sealed class VideoRecorderTests
     }
 
     [Fact]
+    public void A_recording_stops_by_itself_at_its_length_cap_and_a_pause_is_left_out_of_it()
+    {
+        if (!HasFfmpeg)
+        {
+            return;
+        }
+
+        using var h = CaptureFixture.Launch(withHost: false, width: 320, height: 240);
+        var recorder = new FfmpegVideoRecorder(h.H.Runtime, clock: () => h.H.Runtime.Time.UnscaledTimeAsDouble);
+        h.Platform.Recorder = recorder;
+        recorder.Initialize();
+        var stopped = 0;
+        recorder.RecordingStopped += () => stopped++;
+        recorder.SetMaximumRecordingLength(1);
+
+        recorder.StartRecording();
+        var started = h.H.Runtime.Time.UnscaledTimeAsDouble;
+        h.Advance(10);
+        recorder.Pause();
+        h.Advance(30);
+        Assert.True(recorder.IsRecording);
+        recorder.Resume();
+        while (recorder.IsRecording)
+        {
+            h.Step();
+            SpinWait.SpinUntil(() => recorder.FramesQueued == 0, TimeSpan.FromSeconds(5));
+        }
+
+        Assert.InRange(h.H.Runtime.Time.UnscaledTimeAsDouble - started, 90.0 - 0.05, 90.0 + 0.05);
+        var clock = Stopwatch.StartNew();
+        while (recorder.LastRecordingPath is null && clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            h.Step();
+        }
+
+        Assert.Equal(1, stopped);
+        var seconds = Duration(recorder.LastRecordingPath!);
+        Assert.InRange(seconds, 59.9, 60.1);
+    }
+
+    [Fact]
     public void A_recording_cut_off_by_a_kill_still_plays_up_to_its_last_second()
     {
         if (!DrivenGame.ToolsAvailable || !HasFfmpeg)
