@@ -33,11 +33,14 @@ public sealed class granade : Component
         }
 
         GetComponent<Rigidbody>()?.Constraints = RigidbodyConstraints.FreezePosition;
-        GetComponent<ParticleSystem>()?.Play();
+        Smoke()?.Play();
         GetComponent<AudioSource>()?.Play();
         yield return Wait.Seconds(SmokeTime);
-        GetComponent<ParticleSystem>()?.EmissionEnabled = false;
+        Smoke()?.EmissionEnabled = false;
         yield return Wait.Seconds(FadeTime);
         Runtime.Destroy(GameObject);
     }
+
+    // The smoke may sit on the grenade or on an object under it.
+    private ParticleSystem? Smoke() => GetComponentInChildren<ParticleSystem>(includeInactive: true);
 }

@@ -97,7 +97,8 @@ internal static class MeleeClips
     private const float WhooshShare = 0.72f;
 
     // The pin tugged out to the left, the grenade taken back over the shoulder and let go forwards at the
-    // hit; the hand follows through low and comes back up with the next one.
+    // hit, the hand turned in across the body, so a lob that scatters to the thrower's right lands ahead;
+    // the hand follows through low and comes back up with the next one.
     private static readonly (float At, Vector3 Move, Vector3 Turn)[] Throw =
     [
         (0.12f, new(-0.025f, -0.012f, 0.01f), new(4f, 0f, 14f)),
@@ -105,8 +106,8 @@ internal static class MeleeClips
         (0.36f, new(0f, 0f, 0f), new(0f, 0f, 0f)),
         (0.62f, new(0.04f, 0.1f, -0.12f), new(-35f, 0f, -10f)),
         (0.8f, new(0.04f, 0.11f, -0.13f), new(-38f, 0f, -10f)),
-        (1f, new(-0.06f, 0.06f, 0.16f), new(15f, 0f, 0f)),
-        (1.35f, new(-0.12f, -0.14f, 0.1f), new(40f, 0f, 10f)),
+        (1f, new(-0.06f, 0.06f, 0.16f), new(15f, -22f, 0f)),
+        (1.35f, new(-0.12f, -0.14f, 0.1f), new(40f, -12f, 10f)),
         (3f, new(0f, -0.1f, 0f), new(20f, 0f, 0f)),
     ];
 

@@ -135,6 +135,7 @@ public static class PlayerRig
             f.sights = player.GetComponent<Ironsights>();
         });
         WeaponClips.Attach(camera, slots);
+        Throwables.Arm(slots);
         player.SetActive(false);
         return feed;
     }
