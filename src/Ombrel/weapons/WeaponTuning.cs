@@ -114,14 +114,16 @@ public static class WeaponTuning
             case SmokeGrenade:
                 // Thrown as a melee-type weapon: the throw's hand leaves the grenade at the swing delay,
                 // and the grenade does the work, so the swing itself strikes nothing.
-                Melee(w, swingDelay: 0.62f, fireRate: 1.3f, damage: 0, range: 1.5f);
+                Melee(w, swingDelay: 0.62f, fireRate: 1.4f, damage: 0, range: 1.5f);
                 (w.bulletsPerClip, w.bulletsToReload, w.reloadTime) = (Grenades, Grenades, 1.5f);
                 w.bulletMask = 0;
                 break;
             case RocketLauncher:
-                // One round at a time; the rocket flies off on the shot clip's launch.
+                // One round at a time, launched by the shot clip; the rocket does the work, so the shot's
+                // own ray strikes nothing.
                 Magazine(w, fireRate: 1.5f, clip: 1, reload: 3f, spread: 0.01f, kickUp: 10f, kickSide: 2f, damage: 200);
                 w.semiAuto = true;
+                w.bulletMask = 0;
                 break;
         }
     }

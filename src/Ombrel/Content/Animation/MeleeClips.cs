@@ -105,7 +105,7 @@ internal static class MeleeClips
         (0.22f, new(-0.01f, -0.004f, 0f), new(0f, 0f, 4f)),
         (0.36f, new(0f, 0f, 0f), new(0f, 0f, 0f)),
         (0.62f, new(0.04f, 0.1f, -0.12f), new(-35f, 0f, -10f)),
-        (0.8f, new(0.04f, 0.11f, -0.13f), new(-38f, 0f, -10f)),
+        (0.88f, new(0.04f, 0.11f, -0.13f), new(-38f, 0f, -10f)),
         (1f, new(-0.06f, 0.06f, 0.16f), new(15f, -22f, 0f)),
         (1.35f, new(-0.12f, -0.14f, 0.1f), new(40f, -12f, 10f)),
         (3f, new(0f, -0.1f, 0f), new(20f, 0f, 0f)),
