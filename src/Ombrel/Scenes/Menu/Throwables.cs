@@ -25,8 +25,8 @@ public static class Throwables
     /// <summary>Metres per second forward (the thrower launches along its backward axis, hence negative).</summary>
     public const float GrenadeSpeed = -9f;
 
-    /// <summary>Metres per second: 1 s of flight puts the burst 30 m out.</summary>
-    public const float RocketSpeed = -30f;
+    /// <summary>Metres per second: 1 s of flight puts the burst 15 m out, near enough to fill a good part of the view.</summary>
+    public const float RocketSpeed = -15f;
 
     /// <summary>
     /// The laser's width in metres: a beam of a few millimetres, seen from just behind the muzzle. The
