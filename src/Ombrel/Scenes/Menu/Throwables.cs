@@ -30,7 +30,7 @@ public static class Throwables
 
     /// <summary>
     /// The laser's width in metres: a beam of a few millimetres, seen from just behind the muzzle. The
-    /// design's 0.2 suits a scene laid out ten times our scale and would draw a band across the view.
+    /// component's default of 0.2 suits a scene laid out ten times our scale and would draw a band across the view.
     /// </summary>
     public const float LaserWidth = 0.003f;
 
