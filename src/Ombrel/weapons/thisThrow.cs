@@ -53,37 +53,11 @@ public sealed class thisThrow : Component
             return;
         }
 
-        PassThrower(copy);
+        ThrownClear.Apply(Transform.Root.GameObject, copy);
         body.Velocity = Transform.TransformDirection(direction);
         body.AddRelativeTorque(Vector3.UnitY * Spin(), ForceMode.Force);
         body.AddRelativeTorque(Vector3.UnitX * Spin(), ForceMode.Impulse);
     }
 
     private float Spin() => Random.Value > 0.5f ? 7f : -7f;
-
-    // Launched from inside the thrower's own shapes (the spheres round the eye): they must not catch it.
-    private void PassThrower(GameObject copy)
-    {
-        if (Runtime.GetSystem<PhysicsSystem>() is not { } physics)
-        {
-            return;
-        }
-
-        var own = copy.GetComponentsInChildren<Collider>();
-        foreach (var theirs in Transform.Root.GameObject.GetComponentsInChildren<Collider>())
-        {
-            if (!theirs.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            foreach (var mine in own)
-            {
-                if (mine.IsActiveAndEnabled)
-                {
-                    physics.IgnoreCollision(mine, theirs);
-                }
-            }
-        }
-    }
 }

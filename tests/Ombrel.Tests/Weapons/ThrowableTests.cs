@@ -66,6 +66,10 @@ public sealed class ThrowableTests
         Assert.True(hiss.IsPlaying);
         var stopped = grenade.Transform.Position;
 
+        // Thrown from inside the spheres round the eye, it flies out through them.
+        var eye = Engine.Rendering.Camera.FindMain(h.H.Runtime)!.Transform.Position;
+        Assert.True(Vector3.Distance(eye, stopped) > HitSpheres.LargeRadius * 2f, $"The grenade stopped {Vector3.Distance(eye, stopped):0.0} m from the eye.");
+
         seen += StepTo(h, at, 20.1f, ripple);
         Assert.Equal(ripples, seen);
         Assert.True(Vector3.Distance(stopped, grenade.Transform.Position) < 1e-3f, "The grenade moved after it stopped.");
@@ -256,7 +260,7 @@ public sealed class ThrowableTests
     [InlineData(WeaponTuning.RocketLauncher, "Spent Tube")]
     public void An_empty_throwable_throws_its_spent_part_away_and_flashes_the_reload_prompt_until_reloaded(int weapon, string spent)
     {
-        using var h = Ready(weapon);
+        using var h = Ready(weapon, spheres: true);
         var w = Weapon(h);
         var fireIcon = h.H.Find("Fire").Transform.Find("Icon")!.GameObject.GetComponent<Engine.UI.UiImage>()!;
         float? emptyAt = null;
@@ -296,7 +300,7 @@ public sealed class ThrowableTests
         h.Advance(0.15);
         Assert.False(w.WeaponToDrop.ActiveSelf);
         Assert.True(w.blinkReload!.ActiveInHierarchy);
-        Assert.Single(Launched(h, spent));
+        var part = Launched(h, spent).Single();
         Assert.False(fireIcon.Enabled);
 
         h.Controls().Reloadclck(true);
@@ -307,6 +311,10 @@ public sealed class ThrowableTests
         Assert.False(w.blinkReload.ActiveSelf);
         Assert.True(fireIcon.Enabled);
         Assert.Equal(w.bulletsPerClip, w.bulletsLeft);
+
+        // The spent part falls away through the spheres round the eye rather than resting inside them.
+        var eye = Engine.Rendering.Camera.FindMain(h.H.Runtime)!.Transform.Position;
+        Assert.True(Vector3.Distance(eye, part.Transform.Position) > HitSpheres.LargeRadius * 2f, $"The spent part lies {Vector3.Distance(eye, part.Transform.Position):0.0} m from the eye.");
     }
 
     [Fact]

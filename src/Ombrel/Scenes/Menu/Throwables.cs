@@ -213,6 +213,7 @@ public static class Throwables
 
         thrown.AddComponent<BoxCollider>(b => b.Size = size * scale);
         thrown.AddComponent<Rigidbody>(b => b.Mass = 1f);
+        thrown.AddComponent<ThrownClear>();
         thrown.AddComponent<TimedRemoval>();
         return thrown;
     }
