@@ -22,4 +22,5 @@ public enum TextureKind
     WoodHole,
     StoneChip,
     Slash,
+    Fireball,
 }

@@ -30,6 +30,7 @@ public static class TextureLibrary
         TextureKind.WoodHole => WoodHoleTexture.Generate(),
         TextureKind.StoneChip => StoneChipTexture.Generate(),
         TextureKind.Slash => SlashTexture.Generate(),
+        TextureKind.Fireball => FireballTexture.Generate(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown texture kind."),
     };
 
