@@ -183,6 +183,8 @@ public static class Throwables
             a.SpatialBlend = 0f;
         });
         ThrowableEffects.AddRocketTrail(rocket);
+        // The motor's flame sits at the tail.
+        rocket.Transform.Find("Exhaust")?.LocalPosition = RocketModel.Tail;
         var explosion = ThrowableEffects.AddRocketExplosion(rocket);
         var explode = ThrowableEffects.AddBurstObjects(rocket);
         rocket.AddComponent<bazooka>(b =>
