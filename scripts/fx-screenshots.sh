@@ -37,4 +37,8 @@ shot rocket-burst-2.2s 2.2
 if [[ ${2:-} == --docs ]]; then
   cp "$out/smoke-8s.jpg" docs/fx-smoke.jpg
   cp "$out/rocket-burst-2.2s.jpg" docs/fx-rocket-burst.jpg
+  # The rocket's three moments side by side, cropped round the burst: in flight, the warhead's fire, the burst objects.
+  ffmpeg -v error -y -i "$out/rocket-trail.jpg" -i "$out/rocket-burst-1.1s.jpg" -i "$out/rocket-burst-2.2s.jpg" \
+    -filter_complex "[0]crop=400:300:540:200[a];[1]crop=400:300:540:200[b];[2]crop=400:300:540:200[c];[a][b][c]hstack=3" \
+    -q:v 3 docs/fx-rocket-stages.jpg
 fi

@@ -45,12 +45,12 @@ public static class ThrowableEffects
             p.ShadeVariation = 0.22f;
             p.ColorOverLifetime = new ColorGradient(
                 (0f, new Color(1f, 1f, 1f, 0f)),
-                (0.06f, new Color(1f, 1f, 0.98f, 0.85f)),
-                (0.3f, new Color(0.96f, 0.96f, 0.96f, 0.62f)),
-                (0.55f, new Color(0.9f, 0.9f, 0.92f, 0.32f)),
+                (0.06f, new Color(1f, 1f, 0.98f, 1f)),
+                (0.3f, new Color(0.96f, 0.96f, 0.96f, 0.78f)),
+                (0.55f, new Color(0.9f, 0.9f, 0.92f, 0.34f)),
                 (0.8f, new Color(0.85f, 0.85f, 0.88f, 0.1f)),
                 (1f, new Color(0.82f, 0.82f, 0.85f, 0f)));
-            p.Texture = ImpactTextures.Get(TextureKind.SmokePuff);
+            p.Texture = ImpactTextures.Get(TextureKind.SoftSmoke);
             p.BlendMode = BlendMode.AlphaBlend;
         });
     }

@@ -35,11 +35,11 @@ public static class FireballTexture
                 }
 
                 // Heat: highest in the middle, streaked by the turbulence.
-                var heat = TextureMath.Saturate((body * 1.25f) - (0.35f * turbulence));
-                var red = 1f;
-                var green = TextureMath.Lerp(0.38f, 0.97f, MathF.Pow(heat, 0.8f));
-                var blue = TextureMath.Lerp(0.05f, 0.85f, MathF.Pow(heat, 2.6f));
-                var alpha = TextureMath.Saturate(MathF.Pow(body, 0.7f) * (0.55f + (0.6f * heat)));
+                var heat = TextureMath.Saturate((body * 1.1f) - (0.75f * turbulence) + 0.1f);
+                var red = TextureMath.Lerp(0.75f, 1f, MathF.Sqrt(heat));
+                var green = TextureMath.Lerp(0.22f, 0.95f, MathF.Pow(heat, 1.1f));
+                var blue = TextureMath.Lerp(0.02f, 0.8f, MathF.Pow(heat, 3f));
+                var alpha = TextureMath.Saturate(MathF.Pow(body, 0.7f) * (0.35f + (0.75f * heat)));
                 TextureMath.Set(image, x, y, red, green, blue, alpha * (1f - TextureMath.SmoothStep(0.85f, 0.98f, r)));
             }
         }

@@ -23,4 +23,5 @@ public enum TextureKind
     StoneChip,
     Slash,
     Fireball,
+    SoftSmoke,
 }

@@ -31,6 +31,7 @@ public static class TextureLibrary
         TextureKind.StoneChip => StoneChipTexture.Generate(),
         TextureKind.Slash => SlashTexture.Generate(),
         TextureKind.Fireball => FireballTexture.Generate(),
+        TextureKind.SoftSmoke => SmokePuffTexture.Soft(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown texture kind."),
     };
 
