@@ -67,6 +67,15 @@ shot aim-rifle 400 "3.7 press F1
 4.8 hold aim 2.5" --screen game --weapon 2
 shot aim-sniper 400 "3.7 press F1
 4.8 hold aim 2.5" --screen game --weapon 7
+# A smoke grenade 3 s after it leaves the hand, a rocket in flight and bursting 1.5 s after its
+# launch, and the sniper rifle's laser.
+shot throw-grenade 475 "3.7 press F1
+4.3 press fire" --screen game --weapon 5
+shot throw-rocket-flight 280 "3.7 press F1
+4.3 press fire" --screen game --weapon 6
+shot throw-rocket 345 "3.7 press F1
+4.3 press fire" --screen game --weapon 6
+shot throw-laser 300 "3.7 press F1" --screen game --weapon 7
 shot gallery 240 "" --scene gallery
 # The arena: walk up, step aside and back, nudge the aim, then shoot the figure standing in the sights.
 shot arena 600 "0.5 hold w 0.9

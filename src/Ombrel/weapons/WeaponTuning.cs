@@ -23,6 +23,9 @@ public static class WeaponTuning
     public const int Hatchet = 11;
     public const int HeavyPistol = 12;
 
+    /// <summary>Smoke grenades carried, one icon each on the game screen.</summary>
+    public const int Grenades = 3;
+
     /// <summary>The layer of the player's own colliders, which its shots pass through.</summary>
     public const int PlayerLayer = 8;
 
@@ -109,13 +112,18 @@ public static class WeaponTuning
                 w.kickUp = 3f;
                 break;
             case SmokeGrenade:
-                // Provisional until throwables land: one throw, as a melee-type weapon.
-                Melee(w, swingDelay: 0.45f, fireRate: 1.2f, damage: 0, range: 1.5f);
+                // Thrown as a melee-type weapon: the throw's hand leaves the grenade at the swing delay,
+                // and the grenade does the work, so the swing itself strikes nothing.
+                Melee(w, swingDelay: 0.62f, fireRate: 1.4f, damage: 0, range: 1.5f);
+                (w.bulletsPerClip, w.bulletsToReload, w.reloadTime) = (Grenades, Grenades, 1.5f);
+                w.bulletMask = 0;
                 break;
             case RocketLauncher:
-                // Provisional until the launcher's rocket lands: one heavy round at a time.
+                // One round at a time, launched by the shot clip; the rocket does the work, so the shot's
+                // own ray strikes nothing.
                 Magazine(w, fireRate: 1.5f, clip: 1, reload: 3f, spread: 0.01f, kickUp: 10f, kickSide: 2f, damage: 200);
                 w.semiAuto = true;
+                w.bulletMask = 0;
                 break;
         }
     }

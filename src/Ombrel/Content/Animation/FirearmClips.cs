@@ -14,6 +14,9 @@ internal static class FirearmClips
 {
     public const float NeutralLength = 0.3f;
 
+    /// <summary>When the launcher's "Fire" sends its rocket off.</summary>
+    public const float LaunchTime = 0.02f;
+
     // How far the slide of a handgun runs back, in the model's metres.
     private const float SlideTravel = 0.032f;
 
@@ -88,6 +91,9 @@ internal static class FirearmClips
                     break;
                 case WeaponTuning.RocketLauncher:
                     p["Hammer"].Turn(0f, 40f, 0f, 0f).Turn(0.4f, 40f, 0f, 0f).Turn(0.55f, -5f, 0f, 0f).Turn(0.62f, 0f, 0f, 0f);
+                    // Braced into the shoulder for a moment, then the rocket leaves with the kick.
+                    p.Body.At(LaunchTime, new Vector3(0f, 0.002f, 0.006f), new Vector3(1f, 0f, 0f));
+                    p.Event(LaunchTime, nameof(thisThrow._FIRE));
                     break;
                 case WeaponTuning.PumpShotgun:
                     Cycle(p["Pump"], 0.34f * length, 0.78f * length, new Vector3(0f, 0f, -0.075f));

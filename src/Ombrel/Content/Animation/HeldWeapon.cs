@@ -76,6 +76,11 @@ internal sealed class HeldWeapon
             MotionBaker.Bake(clip, $"{ModelName}/{piece}", rest, motion, length);
         }
 
+        foreach (var (time, operation) in plan.Events)
+        {
+            clip.Event(time, operation);
+        }
+
         return clip.Done();
     }
 

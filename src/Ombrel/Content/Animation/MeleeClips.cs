@@ -8,7 +8,8 @@ namespace Ombrel.Content.Animation;
 /// The model clips of a melee-type weapon: "MeleeSwingLeft" sweeps from the right across to the left,
 /// "MeleeSwingRight" back the other way, each at its fastest where it crosses the middle of the view at
 /// the weapon's <see cref="WeaponBehavior.meleeSwingDelay"/>, when the hit is tested; the knife slashes,
-/// the hatchet chops down on a slant, the grenade is thrown overarm. "Reload" brings a fresh one up
+/// the hatchet chops down on a slant, the grenade has its pin pulled and is thrown overarm (its clips
+/// call the thrower's whoosh and then its lob, <c>_FIREBomb</c>, as the hand lets go). "Reload" brings a fresh one up
 /// from below, "Ready" raises it, "Neutral" holds it at rest.
 /// </summary>
 internal static class MeleeClips
@@ -53,6 +54,13 @@ internal static class MeleeClips
                 };
                 p.Body.At(time, move, turn);
             }
+
+            if (w.Number == WeaponTuning.SmokeGrenade)
+            {
+                // The air rushes as the arm comes over; the grenade leaves the hand at the hit time.
+                p.Event(WhooshShare * hit, nameof(thisThrow._ployswush));
+                p.Event(hit, nameof(thisThrow._FIREBomb));
+            }
         });
     }
 
@@ -85,14 +93,22 @@ internal static class MeleeClips
         (3f, new(-0.08f, -0.06f, 0f), new(15f, 0f, 5f)),
     ];
 
-    // Taken back over the shoulder and let go forwards at the hit; the hand comes back up after.
+    // Share of the hit time at which a throw's whoosh starts, as the arm comes over.
+    private const float WhooshShare = 0.72f;
+
+    // The pin tugged out to the left, the grenade taken back over the shoulder and let go forwards at the
+    // hit, the hand turned in across the body, so a lob that scatters to the thrower's right lands ahead;
+    // the hand follows through low and comes back up with the next one.
     private static readonly (float At, Vector3 Move, Vector3 Turn)[] Throw =
     [
-        (0.6f, new(0.03f, 0.1f, -0.12f), new(-35f, 0f, -10f)),
-        (0.85f, new(0.03f, 0.11f, -0.13f), new(-38f, 0f, -10f)),
-        (1f, new(-0.06f, 0.06f, 0.16f), new(15f, 0f, 0f)),
-        (1.35f, new(-0.12f, -0.12f, 0.1f), new(40f, 0f, 10f)),
-        (3f, new(0f, -0.08f, 0f), new(20f, 0f, 0f)),
+        (0.12f, new(-0.025f, -0.012f, 0.01f), new(4f, 0f, 14f)),
+        (0.22f, new(-0.01f, -0.004f, 0f), new(0f, 0f, 4f)),
+        (0.36f, new(0f, 0f, 0f), new(0f, 0f, 0f)),
+        (0.62f, new(0.04f, 0.1f, -0.12f), new(-35f, 0f, -10f)),
+        (0.88f, new(0.04f, 0.11f, -0.13f), new(-38f, 0f, -10f)),
+        (1f, new(-0.06f, 0.06f, 0.16f), new(15f, -22f, 0f)),
+        (1.35f, new(-0.12f, -0.14f, 0.1f), new(40f, -12f, 10f)),
+        (3f, new(0f, -0.1f, 0f), new(20f, 0f, 0f)),
     ];
 
     // The same path the other way across the middle of the view.

@@ -43,6 +43,8 @@ internal static class IconGlyphs
             case IconKind.Language: Globe(c); break;
             case IconKind.HeadTracking: HeadTracking(c); break;
             case IconKind.LookDrag: LookDrag(c); break;
+            case IconKind.Grenade: Grenade(c); break;
+            case IconKind.Rocket: Rocket(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown icon.");
         }
     }
@@ -377,5 +379,30 @@ internal static class IconGlyphs
         var k = (inradius - radius) / inradius;
         var inset = corners.Select(p => incentre + ((p - incentre) * k)).ToArray();
         c.Fill(p => SignedDistance.Polygon(p, inset) - radius);
+    }
+
+    // A canister grenade standing up: the body solid, the fuze on top and the pull ring off to its side.
+    private static void Grenade(IconCanvas c)
+    {
+        c.FillRect(7f, 9f, 17f, 21.5f, 2.5f);
+        c.FillRect(9.5f, 5f, 14.5f, 8.2f, 0.8f);
+        c.Line(14.5f, 6f, 17.5f, 6f);
+        c.Circle(19.2f, 6f, 2f);
+        c.Erase(p => SignedDistance.RoundedRect(p, V(7f, 13.6f), V(17f, 14.9f), 0f));
+    }
+
+    // A rocket climbing to the upper right: a round-nosed body, two fins at its tail and the flame behind.
+    private static void Rocket(IconCanvas c)
+    {
+        Vector2[] body = [V(-5.5f, -2f), V(3.5f, -2f), V(7.5f, 0f), V(3.5f, 2f), V(-5.5f, 2f)];
+        Vector2[] upper = [V(-6f, -2f), V(-3f, -2f), V(-6.5f, -5f), V(-8f, -5f)];
+        Vector2[] lower = [V(-6f, 2f), V(-3f, 2f), V(-6.5f, 5f), V(-8f, 5f)];
+        foreach (var shape in new[] { body, upper, lower })
+        {
+            var turned = shape.Select(v => V(12.5f, 11.5f) + IconCanvas.Rotate(v, -45f)).ToArray();
+            c.FillPolygon(turned);
+        }
+
+        c.Line(6.2f, 17.8f, 3.5f, 20.5f);
     }
 }

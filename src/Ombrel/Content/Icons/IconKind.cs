@@ -35,4 +35,6 @@ public enum IconKind
     Language,
     HeadTracking,
     LookDrag,
+    Grenade,
+    Rocket,
 }

@@ -12,7 +12,7 @@ internal static class WeaponVoices
         Firearm(2, "assault_rifle", Report(WeaponShotProfiles.Rifle), Reloads.Rifle, s => Handling.DryFire(s, 0.8, 0.5f, 0.045), Readies.Rifle),
         Firearm(3, "smg", Report(WeaponShotProfiles.Smg), Reloads.Smg, s => Handling.DryFire(s, 1.2, 0.25f, 0.022), Readies.Smg),
         Firearm(4, "pump_shotgun", Report(WeaponShotProfiles.Shotgun), Reloads.ShotgunShell, s => Handling.DryFire(s, 0.6, 0.7f, 0.06), Readies.Shotgun, Reloads.ShotgunLastShell),
-        Firearm(5, "smoke_grenade", Launches.GrenadeThrow, Reloads.Grenade, s => Handling.DryFire(s, 0.7, 0.1f, 0.02), Readies.Grenade),
+        Firearm(5, "smoke_grenade", Throwables.GrenadePin, Reloads.Grenade, s => Handling.DryFire(s, 0.7, 0.1f, 0.02), Readies.Grenade),
         Firearm(6, "rocket_launcher", Launches.Rocket, Reloads.Rocket, s => Handling.DryFire(s, 0.5, 0.9f, 0.08, springHz: 640), Readies.Rocket),
         Firearm(7, "sniper_rifle", Report(WeaponShotProfiles.Sniper), Reloads.Sniper, s => Handling.DryFire(s, 1.35, 0.4f, 0.035), Readies.Sniper),
         Firearm(8, "revolver", Report(WeaponShotProfiles.Revolver), Reloads.Revolver, Handling.RevolverDryFire, Readies.Revolver),

@@ -22,6 +22,9 @@ public static class GameScreen
 {
     internal static readonly Color Glass = new(0.07f, 0.08f, 0.1f, 0.62f);
 
+    private static readonly Vector2 ReloadPosition = new(-330f, -66f);
+    private const float ReloadSize = 108f;
+
     public static void Build(Scene scene, items catalogue, manifest settings, shaderchange feed)
     {
         var canvas = UiFactory.Canvas(scene, "GameC");
@@ -64,8 +67,9 @@ public static class GameScreen
         AmmoDisplay.Build(canvas, catalogue.Player);
         // Held controls: each reports its pressed state to the player's input, so a held trigger keeps firing.
         var input = catalogue.Player?.GetComponent<InputControl>();
-        RoundHold(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, Pressed(input, nameof(InputControl.Fireclck)), background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
-        Tip(RoundHold(canvas, "Reload", IconKind.Reload, BottomRight, new Vector2(-330f, -66f), 108f, Pressed(input, nameof(InputControl.Reloadclck)), background: Glass), "tip_reload");
+        var fire = RoundHold(canvas, "Fire", IconKind.Fire, BottomRight, new Vector2(-82f, -82f), 192f, Pressed(input, nameof(InputControl.Fireclck)), background: new Color(0.78f, 0.16f, 0.12f, 0.92f));
+        Tip(RoundHold(canvas, "Reload", IconKind.Reload, BottomRight, ReloadPosition, ReloadSize, Pressed(input, nameof(InputControl.Reloadclck)), background: Glass), "tip_reload");
+        Throwables.Hud(canvas, catalogue.Player, fire.GameObject.Transform.Find("Icon")?.GameObject, ReloadPosition - new Vector2(ReloadSize * 0.5f, ReloadSize * 0.5f));
         Tip(RoundHold(canvas, "Aim", IconKind.Aim, BottomRight, new Vector2(-300f, -200f), 108f, Pressed(input, nameof(InputControl.ZoomClck)), background: Glass), "tip_aim");
         KeyHintCard.Build(canvas);
         ScopeOverlay.Build(scene, catalogue.Player);

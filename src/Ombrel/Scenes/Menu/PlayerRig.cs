@@ -159,6 +159,7 @@ public static class PlayerRig
             f.sights = player.GetComponent<Ironsights>();
         });
         WeaponClips.Attach(camera, slots);
+        Throwables.Arm(slots);
         player.SetActive(false);
         return feed;
     }
