@@ -1,11 +1,10 @@
-using System.Collections;
 using System.Numerics;
 using Ombrel.Engine.Mathematics;
 
 namespace Ombrel.Weapons;
 
-// Stand-in until the weapon's pose and shells land: the player never sprints, climbs or hides the
-// weapon on the game screen, so the weapon is always raised; no casing is thrown yet.
+// Stand-in until the weapon's pose lands: the player never sprints, climbs or hides the
+// weapon on the game screen, so the weapon is always raised.
 public sealed partial class WeaponBehavior
 {
     private const float RestAngleSmoothTime = 0.14f;
@@ -43,11 +42,5 @@ public sealed partial class WeaponBehavior
         {
             Transform.LocalEulerAngles = gunAngles;
         }
-    }
-
-    /// <summary>Stand-in: the casing routine the shot gate starts by name.</summary>
-    public IEnumerator SpawnShell()
-    {
-        yield break;
     }
 }

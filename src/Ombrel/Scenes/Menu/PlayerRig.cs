@@ -134,6 +134,7 @@ public static class PlayerRig
             f.sights = player.GetComponent<Ironsights>();
         });
         WeaponClips.Attach(camera, slots);
+        HeldShells.Wire(scene, slots);
         player.SetActive(false);
         return feed;
     }

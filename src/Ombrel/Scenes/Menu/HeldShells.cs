@@ -1,0 +1,153 @@
+using System.Numerics;
+using Ombrel.Content.Models;
+using Ombrel.Content.Sounds;
+using Ombrel.Engine.Audio;
+using Ombrel.Engine.Core;
+using Ombrel.Engine.Physics;
+using Ombrel.Engine.Rendering;
+using Ombrel.Engine.Scenes;
+using Ombrel.Weapons;
+
+namespace Ombrel.Scenes.Menu;
+
+/// <summary>Gives the held firearms their spent cases: templates per calibre, the ejection point, the clinks.</summary>
+public static class HeldShells
+{
+    /// <summary>Sources in the pool of clinks: more than ever sound at once in a long burst.</summary>
+    public const int SoundSources = 8;
+
+    // A case weighs a few grams; a little drag keeps it from sailing.
+    private const float CaseMass = 0.01f;
+    private const float CaseDrag = 0.1f;
+
+    /// <summary>
+    /// Wires every firearm in <paramref name="slots"/> whose held model marks an "Ejection" to throw
+    /// its calibre's case from there, and adds the pool of drop sounds to <paramref name="scene"/>.
+    /// Blades, the launcher, the grenade and the revolver, which keeps its cases, throw none.
+    /// </summary>
+    public static void Wire(Scene scene, IReadOnlyList<GameObject?> slots)
+    {
+        var sounds = scene.CreateObject("Shell Sounds");
+        for (var i = 0; i < SoundSources; i++)
+        {
+            scene.CreateObject("Shell Sound", sounds).AddComponent<AudioSource>(a => a.SpatialBlend = 0f);
+        }
+
+        sounds.AddComponent<PlayAudioAtPos>();
+
+        for (var number = 0; number < slots.Count; number++)
+        {
+            if (slots[number]?.GetComponent<WeaponBehavior>() is not { } weapon
+                || weapon.meleeSwingDelay != 0f
+                || Calibre(number) is not { } calibre
+                || weapon.weaponMesh is not { } holder
+                || Find(holder.Transform, "Ejection") is not { } mark)
+            {
+                continue;
+            }
+
+            // An unscaled point under the held model, so the case keeps its real size while it rides.
+            var point = scene.CreateObject("Shell Ejection", holder);
+            point.Transform.Position = mark.Position;
+            point.Transform.Rotation = weapon.Transform.Rotation;
+            weapon.shellEjectPosition = point.Transform;
+            weapon.shellPrefabRB = Physical(calibre);
+            weapon.shellPrefabMesh = Visible(calibre);
+            (weapon.shellSide, weapon.shellUp, weapon.shellForward, weapon.shellForce) = Throw(calibre);
+        }
+    }
+
+    /// <summary>The case a weapon throws, or null for one that throws none.</summary>
+    public static ShellCalibre? Calibre(int weaponNumber) => weaponNumber switch
+    {
+        WeaponTuning.ServicePistol or WeaponTuning.SubmachineGun or WeaponTuning.HeavyPistol => ShellCalibre.Pistol,
+        WeaponTuning.AssaultRifle => ShellCalibre.Rifle,
+        WeaponTuning.PumpShotgun => ShellCalibre.ShotgunHull,
+        WeaponTuning.SniperRifle or WeaponTuning.LightMachineGun => ShellCalibre.Large,
+        _ => null,
+    };
+
+    // Right, up and a little forward, in the weapon's axes; heavier cases are thrown harder to fly as far.
+    private static (float Side, float Up, float Forward, float Force) Throw(ShellCalibre calibre) => calibre switch
+    {
+        ShellCalibre.ShotgunHull => (1f, 0.8f, 0.05f, 0.012f),
+        ShellCalibre.Large => (1f, 0.7f, 0.1f, 0.01f),
+        ShellCalibre.Rifle => (1f, 0.75f, 0.1f, 0.007f),
+        _ => (1f, 0.9f, 0.1f, 0.006f),
+    };
+
+    private static GameObject Physical(ShellCalibre calibre)
+    {
+        var size = ShellCasingModel.Size(calibre);
+        var o = new GameObject("Shell " + calibre);
+        o.SetActive(false);
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = CaseMass;
+            r.Drag = CaseDrag;
+        });
+        o.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Direction = CapsuleDirection.Z;
+            c.Radius = size.X;
+            c.Height = size.Y;
+            c.Center = new Vector3(0f, 0f, size.Y * 0.5f);
+        });
+        var (clips, pitch) = Clinks(calibre);
+        o.AddComponent<ShellEjection>(s =>
+        {
+            s.shellSounds = clips;
+            s.dropPitch = pitch;
+        });
+        return o;
+    }
+
+    private static GameObject Visible(ShellCalibre calibre)
+    {
+        var o = new GameObject("Shell Mesh " + calibre);
+        o.SetActive(false);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ShellCasingModel.Mesh(calibre);
+            r.Materials = [.. ShellCasingModel.Materials()];
+        });
+        return o;
+    }
+
+    // Small brass rings high and bright, long brass lower, the hull's plastic a dull low knock.
+    private static (AudioClip[] Clips, float Pitch) Clinks(ShellCalibre calibre)
+    {
+        string[] names = calibre switch
+        {
+            ShellCalibre.Pistol => [SoundNames.ShellDrop1, SoundNames.ShellDrop3],
+            ShellCalibre.Rifle => [SoundNames.ShellDrop2, SoundNames.ShellDrop3],
+            _ => [SoundNames.ShellDrop2],
+        };
+        var pitch = calibre switch
+        {
+            ShellCalibre.ShotgunHull => 0.55f,
+            ShellCalibre.Large => 0.8f,
+            ShellCalibre.Rifle => 0.95f,
+            _ => 1.05f,
+        };
+        return ([.. names.Select(n => GameClips.Get(n))], pitch);
+    }
+
+    private static Transform? Find(Transform under, string name)
+    {
+        foreach (var child in under.Children)
+        {
+            if (child.GameObject.Name == name)
+            {
+                return child;
+            }
+
+            if (Find(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+}
