@@ -16,7 +16,8 @@ namespace Ombrel.Weapons;
 /// </summary>
 public sealed class ShellEjection : Component
 {
-    private const float CheckInterval = 0.5f;
+    // Shared by every case in flight: a wait is only read, and a new one per check would add up in long bursts.
+    private static readonly WaitSeconds CheckInterval = new(0.5f);
     private const float DropVolume = 0.75f;
 
     public PlayerState? FPSPlayerComponent;
@@ -47,12 +48,18 @@ public sealed class ShellEjection : Component
     /// <summary>Takes a finished pair back for the next shot; without it the pair is destroyed.</summary>
     internal Action<ShellEjection>? Release { get; set; }
 
+    /// <summary>Where the case waits between flights when it is pooled.</summary>
+    internal Vector3 ParkingPlace { get; set; }
+
     // One step may bring several contacts; the case leaves only once.
     private bool _removed;
 
-    // A pooled case comes back through enable, not through a first frame: every flight starts here.
-    protected override void OnEnable()
+    private Routine? _flight;
+
+    /// <summary>Starts a flight from where the case stands: the spawner calls it once the links are set.</summary>
+    public void Launch()
     {
+        Enabled = true;
         parentState = true;
         soundState = true;
         _removed = false;
@@ -80,6 +87,8 @@ public sealed class ShellEjection : Component
         if (RigidbodyComponent is { } body)
         {
             body.MaxAngularVelocity = 100f;
+            body.UseGravity = true;
+            body.WakeUp();
         }
 
         if (Random.Value < 0.5f)
@@ -94,7 +103,7 @@ public sealed class ShellEjection : Component
         rotateAmt = 0.1f;
         RigidbodyComponent?.AddRelativeTorque(Vector3.UnitY * Random.Range(0.1f, 0.175f) * shellRotateSide);
         RigidbodyComponent?.AddRelativeTorque(Vector3.UnitX * Random.Range(0.4f, rotateAmt * 6f) * shellRotateUp);
-        StartRoutine(CalcShellPos());
+        _flight = StartRoutine(CalcShellPos());
     }
 
     protected override void OnLateUpdate()
@@ -133,7 +142,7 @@ public sealed class ShellEjection : Component
                 }
             }
 
-            yield return Wait.Seconds(CheckInterval);
+            yield return CheckInterval;
         }
     }
 
@@ -147,6 +156,11 @@ public sealed class ShellEjection : Component
 
     protected override void OnContactBegin(in Contact contact)
     {
+        if (_removed)
+        {
+            return;
+        }
+
         if (soundState)
         {
             if (shellSounds.Length > 0 && PlayAudioAtPos.instance is { } sounds)
@@ -172,6 +186,9 @@ public sealed class ShellEjection : Component
         _removed = true;
         if (Release is { } release)
         {
+            StopRoutine(_flight);
+            _flight = null;
+            Enabled = false;
             release(this);
             return;
         }

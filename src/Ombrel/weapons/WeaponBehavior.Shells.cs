@@ -12,6 +12,10 @@ public sealed partial class WeaponBehavior
     // Far enough that a case flying from the hands is never culled while its bounds sit at the weapon.
     private static readonly Vector3 ShellBoundsPadding = new(60f);
 
+    // Where finished cases wait, each at a place of its own far below the world, so the parked bodies
+    // never touch one another. They stay in the physics world: taking a body out and back costs a new one.
+    private static readonly Vector3 ShellParking = new(0f, -5000f, 0f);
+
     // Finished cases wait here for the next shot, so steady fire makes no new objects.
     private readonly Stack<ShellEjection> _spareShells = new();
     private Action<ShellEjection>? _keepShell;
@@ -66,6 +70,7 @@ public sealed partial class WeaponBehavior
 
         shell2.SetActive(true);
         shell.SetActive(true);
+        ejection.Launch();
         body?.AddForce(Transform.TransformDirection(shellEjectDirection) * shellForce, ForceMode.Impulse);
     }
 
@@ -99,6 +104,7 @@ public sealed partial class WeaponBehavior
             return null;
         }
 
+        ejection.ParkingPlace = ShellParking + new Vector3(ShellsMade * 2f, 0f, weaponNumber * 2f);
         ShellsMade++;
         ejection.lerpShell = visible.Transform;
         ejection.Release = _keepShell ??= KeepShell;
@@ -107,8 +113,17 @@ public sealed partial class WeaponBehavior
 
     private void KeepShell(ShellEjection finished)
     {
-        finished.GameObject.SetActive(false);
         finished.lerpShell?.GameObject.SetActive(false);
+        finished.Transform.SetParent(null);
+        finished.Transform.Position = finished.ParkingPlace;
+        if (finished.RigidbodyComponent is { } body)
+        {
+            body.UseGravity = false;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.Sleep();
+        }
+
         _spareShells.Push(finished);
     }
 }

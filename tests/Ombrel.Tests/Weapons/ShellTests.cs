@@ -119,7 +119,7 @@ public sealed class ShellTests
         }
 
         var mesh = c.lerpShell!.GameObject;
-        h.H.StepUntil(() => !c.GameObject.ActiveSelf, maxFrames: 120);
+        h.H.StepUntil(() => !c.Enabled, maxFrames: 120);
         Assert.False(mesh.ActiveSelf);
         h.Advance(1);
         var plays = h.H.Audio.Plays.Count(p => sounds.Contains(p.Clip));
@@ -132,9 +132,9 @@ public sealed class ShellTests
         using var h = Ready(WeaponTuning.SniperRifle, slot: w => w.shellDuration = 2);
         var c = Fired(h);
         h.Advance(1.8);
-        Assert.True(c.GameObject.ActiveSelf);
+        Assert.True(c.Enabled && c.lerpShell!.GameObject.ActiveSelf);
         h.Advance(0.8);
-        Assert.False(c.GameObject.ActiveSelf);
+        Assert.False(c.Enabled);
         Assert.False(c.lerpShell!.GameObject.ActiveSelf);
     }
 
