@@ -37,14 +37,14 @@ public static class ShellCasingModel
     public static Material[] Materials() => [CaseBrass(), HullPlastic()];
 
     /// <summary>
-    /// Fresh brass: warmer and brighter than the brass fittings, smooth enough to catch a highlight
-    /// at the size of a few pixels.
+    /// Fired brass: a deep warm yellow, metallic enough that its shaded side goes dark and a small case
+    /// still reads as metal, smooth enough to catch a highlight at the size of a few pixels.
     /// </summary>
     public static Material CaseBrass()
     {
-        var m = new Material(ShaderLibrary.Standard, "case brass") { Color = new Color(0.93f, 0.74f, 0.40f) };
-        m.SetFloat("_Glossiness", 0.86f);
-        m.SetFloat("_Metallic", 0.75f);
+        var m = new Material(ShaderLibrary.Standard, "case brass") { Color = new Color(0.80f, 0.58f, 0.27f) };
+        m.SetFloat("_Glossiness", 0.8f);
+        m.SetFloat("_Metallic", 0.92f);
         return m;
     }
 
