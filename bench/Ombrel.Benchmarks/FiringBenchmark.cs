@@ -29,7 +29,6 @@ namespace Ombrel.Benchmarks;
 /// </summary>
 internal static class FiringBenchmark
 {
-    private const string Device = "Back camera";
     private const int Marks = 100;
 
     public static int Run(string[] args)
@@ -81,35 +80,9 @@ internal static class FiringBenchmark
     private static void Rendered(int frames)
     {
         const int rounds = 6;
-        var log = new Log { MinimumLevel = LogLevel.Warning }.AddSink(new ConsoleLogSink());
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench-firing");
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-
-        var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
-        paths.EnsureCreated();
-        var backend = new RaylibBackend(new DesktopOptions { Width = 1280, Height = 720, VSync = false, Msaa = 0, Mute = true });
-        using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 5 });
-        var provider = new ScriptedCameraProvider(new CameraDeviceInfo(Device, false));
-        EngineSystems.AddTo(runtime, new EngineDevices
-        {
-            Input = new RaylibInputDevice(),
-            Sensors = new NoSensors(log),
-            Cameras = [provider],
-            Audio = new SilentAudioBackend(),
-            TextMeasurer = backend.TextMeasurer,
-        });
-        runtime.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
-        runtime.Settings.SetInt(items.PermissionAskedKey, 1);
-        GameScenes.Register(runtime.Scenes);
-        runtime.Boot(1);
-
-        var scene = new DemoCameraScene(1);
-        var pictures = new[] { new Image(DemoCameraScene.Width, DemoCameraScene.Height), new Image(DemoCameraScene.Width, DemoCameraScene.Height) };
-        scene.Render(0, pictures[0]);
-        scene.Render(15, pictures[1]);
+        using var window = GameWindow.Open("firing", 1280, 720, r => r.Settings.SetInt(items.PermissionAskedKey, 1));
+        var (runtime, provider) = (window.Runtime, window.Provider);
+        var pictures = GameWindow.Pictures();
         ScriptedCameraSource? source = null;
         var frame = 0;
         void Step()
@@ -124,7 +97,7 @@ internal static class FiringBenchmark
 
         runtime.RunFrame(1.0 / 60.0);
         var (weapon, impacts) = Enter(runtime, Step);
-        source = provider.Source(Device);
+        source = provider.Source(GameWindow.Device);
         Warm(weapon, impacts, Step);
         using var bare = new GameBareLoop(runtime, pictures);
 

@@ -29,8 +29,6 @@ namespace Ombrel.Benchmarks;
 /// </summary>
 internal static class GameBenchmark
 {
-    private const string Device = "Back camera";
-
     // Levels a channel may differ by between the two pictures: edges rasterised a little differently.
     private const int PictureTolerance = 8;
 
@@ -41,35 +39,9 @@ internal static class GameBenchmark
         var height = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 720;
         const int rounds = 6;
 
-        var log = new Log { MinimumLevel = LogLevel.Warning }.AddSink(new ConsoleLogSink());
-        var dir = Path.Combine(Path.GetTempPath(), "ombrel-bench-game");
-        if (Directory.Exists(dir))
-        {
-            Directory.Delete(dir, recursive: true);
-        }
-
-        var paths = AppPaths.Resolve(Path.Combine(dir, "settings.json"), dir);
-        paths.EnsureCreated();
-        var backend = new RaylibBackend(new DesktopOptions { Width = width, Height = height, VSync = false, Msaa = 0, Mute = true });
-        using var runtime = new Runtime(new RuntimeOptions { Backend = backend, Log = log, Paths = paths, Settings = new SettingsStore(paths.SettingsFile, log), Seed = 5 });
-        var provider = new ScriptedCameraProvider(new CameraDeviceInfo(Device, false));
-        EngineSystems.AddTo(runtime, new EngineDevices
-        {
-            Input = new RaylibInputDevice(),
-            Sensors = new NoSensors(log),
-            Cameras = [provider],
-            Audio = new SilentAudioBackend(),
-            TextMeasurer = backend.TextMeasurer,
-        });
-        runtime.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
-        GameScenes.Register(runtime.Scenes);
-        runtime.Boot(1);
-
-        // Two frames of the painted room, alternated: the picture changes with every camera frame.
-        var scene = new DemoCameraScene(1);
-        var pictures = new[] { new Image(DemoCameraScene.Width, DemoCameraScene.Height), new Image(DemoCameraScene.Width, DemoCameraScene.Height) };
-        scene.Render(0, pictures[0]);
-        scene.Render(15, pictures[1]);
+        using var window = GameWindow.Open("game", width, height);
+        var (runtime, backend, provider) = (window.Runtime, window.Backend, window.Provider);
+        var pictures = GameWindow.Pictures();
 
         Step(runtime, 30, null, pictures);
         runtime.RunFrame(0.3);
@@ -78,7 +50,7 @@ internal static class GameBenchmark
             Click(runtime, button);
         }
 
-        var source = provider.Source(Device);
+        var source = provider.Source(GameWindow.Device);
         Step(runtime, 60, source, pictures);
         var feed = runtime.FindComponents<shaderchange>(includeInactive: true).First();
         using var bare = new GameBareLoop(runtime, pictures);

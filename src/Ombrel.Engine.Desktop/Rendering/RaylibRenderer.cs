@@ -26,6 +26,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
     // Above the material maps a mesh draw binds and the batch's own texture slots.
     private const int MeshTextureUnit = 12;
 
+    private readonly Dictionary<string, string> _transformNames = [];
     private readonly Log _log;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
@@ -808,7 +809,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 Raylib.SetShaderValueTexture(shader.Shader, loc, _textures.Get(texture));
             }
 
-            SetVec4(shader, name + "_ST", m.GetTextureTransform(name));
+            SetVec4(shader, TransformName(name), m.GetTextureTransform(name));
         }
 
         foreach (var (name, pass) in m.PassTable)
@@ -837,6 +838,18 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 Raylib.SetShaderValueTexture(shader.Shader, loc, new Raylib_cs.Texture2D { Id = id });
             }
         }
+    }
+
+    // A texture's tiling and offset uniform, named once per texture name rather than on every draw.
+    private string TransformName(string texture)
+    {
+        if (!_transformNames.TryGetValue(texture, out var name))
+        {
+            name = texture + "_ST";
+            _transformNames[texture] = name;
+        }
+
+        return name;
     }
 
     private static void SetFloat(CompiledShader shader, string name, float value)

@@ -29,6 +29,9 @@ public static class VisionMaterials
     /// </summary>
     public const int NightDownscale = 2;
 
+    /// <summary>The sampler the thermal look's pass reads its palette through (<see cref="VisionTextures.ThermalPalette"/>).</summary>
+    public const string PaletteProperty = "_PaletteTex";
+
     /// <summary>The sampler the infrared look reads its art through.</summary>
     public const string ArtProperty = "_ArtTex";
 
@@ -42,13 +45,18 @@ public static class VisionMaterials
     public static Material Default() => Make(VisionShaders.FeedDefault, "feed default");
 
     /// <summary>Brightness as heat through a cold-to-white-hot palette, softened, hot areas glowing.</summary>
-    public static Material Thermal() => WithLook(
-        Make(VisionShaders.FeedThermal, "feed thermal"),
-        VisionShaders.FeedThermalLook,
-        ThermalDownscale,
-        // Heat above 0.55 (full at 0.95) on rings of 0.012 and 0.028 picture heights, twelve points each.
-        new Vector4(12f, 0f, 0.5236f, 1f),
-        new Vector4(0.012f, 0.028f, 0.55f, 0.95f));
+    public static Material Thermal()
+    {
+        var material = WithLook(
+            Make(VisionShaders.FeedThermal, "feed thermal"),
+            VisionShaders.FeedThermalLook,
+            ThermalDownscale,
+            // Heat above 0.55 (full at 0.95) on rings of 0.012 and 0.028 picture heights, twelve points each.
+            new Vector4(12f, 0f, 0.5236f, 1f),
+            new Vector4(0.012f, 0.028f, 0.55f, 0.95f));
+        material.GetPass(LookProperty)!.Material.SetTexture(PaletteProperty, VisionTextures.ThermalPalette);
+        return material;
+    }
 
     /// <summary>Amplified green with grain, glow and a dark rim.</summary>
     public static Material Night() => WithLook(

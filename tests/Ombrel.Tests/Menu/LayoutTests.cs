@@ -161,13 +161,11 @@ public sealed class LayoutTests
         return data;
     }
 
-    // The weapon in the hands, projected through the main camera: wholly in front of the eye, in the lower
-    // right where a hand holds it, and never more than a modest share of the picture.
-    [Theory]
-    [MemberData(nameof(HeldWeapons))]
-    public void Every_held_weapon_sits_in_the_lower_right_at_a_modest_size(int width, int height, int weapon)
+    // The game screen at this window size with the weapon up: the switch brings it after a short wait,
+    // and it glides into the hands.
+    private static GameHarness Holding(int width, int height, int weapon)
     {
-        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
         {
             StartScene = 1,
             ScreenWidth = width,
@@ -177,9 +175,17 @@ public sealed class LayoutTests
         h.Step(3);
         items.currentWeapon = weapon;
         h.H.Get<items>().PlaySC();
-        // The switch brings it up after a short wait, and it glides into the hands.
         h.Advance(1.0);
+        return h;
+    }
 
+    // The weapon in the hands, projected through the main camera: wholly in front of the eye, in the lower
+    // right where a hand holds it, and never more than a modest share of the picture.
+    [Theory]
+    [MemberData(nameof(HeldWeapons))]
+    public void Every_held_weapon_sits_in_the_lower_right_at_a_modest_size(int width, int height, int weapon)
+    {
+        using var h = Holding(width, height, weapon);
         var held = h.H.Get<PlayerWeapons>().weaponOrder[weapon]!;
         Assert.True(held.ActiveInHierarchy);
         var renderer = held.GetComponentsInChildren<MeshRenderer>()[0];
@@ -211,18 +217,7 @@ public sealed class LayoutTests
     [MemberData(nameof(HeldWeapons))]
     public void Every_held_weapons_forearms_run_out_of_view(int width, int height, int weapon)
     {
-        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
-        {
-            StartScene = 1,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
-        });
-        h.Step(3);
-        items.currentWeapon = weapon;
-        h.H.Get<items>().PlaySC();
-        h.Advance(1.0);
-
+        using var h = Holding(width, height, weapon);
         var held = h.H.Get<PlayerWeapons>().weaponOrder[weapon]!;
         var camera = h.H.Find("Main Camera").GetComponent<Camera>()!;
         var projection = GlSpace.Perspective(camera.FieldOfView, width / (float)height, camera.NearClip, camera.FarClip);

@@ -11,6 +11,8 @@ namespace Ombrel.Tests.Weapons;
 [Collection(GameStateCollection.Name)]
 public sealed class CameraKickTests
 {
+    private const float Breath = 0.0151f;
+
     private static Engine.Core.Transform Camera(GameHarness h) => h.H.Find("Main Camera").Transform;
 
     private static float Tilt(GameHarness h) => Rotation.Angle(Camera(h).LocalRotation, Quaternion.Identity);
@@ -138,7 +140,9 @@ public sealed class CameraKickTests
         var player = h.H.Find("Player").Transform;
         var height = h.H.Get<PlayerMotion>().midPos;
         h.Step();
-        Assert.Equal(new Vector3(0f, height, 0f), Camera(h).Position);
+
+        // The idle breathing lifts and lowers the view by at most 1.5 cm round the rest height.
+        Assert.True(Vector3.Distance(new Vector3(0f, height, 0f), Camera(h).Position) <= Breath);
 
         player.Position = new Vector3(2f, 0f, 1f);
         h.Step();
@@ -148,7 +152,7 @@ public sealed class CameraKickTests
 
         h.Advance(1.0);
         Assert.Equal(new Vector3(2f, 0f, 1f), player.Position);
-        Assert.True(Vector3.Distance(new Vector3(2f, height, 1f), Camera(h).Position) < 1e-3f);
+        Assert.True(Vector3.Distance(new Vector3(2f, height, 1f), Camera(h).Position) <= Breath);
     }
 
     [Fact]

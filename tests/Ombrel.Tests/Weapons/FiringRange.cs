@@ -22,24 +22,8 @@ internal static class FiringRange
     /// </summary>
     public static GameHarness Ready(int weapon, bool withHost = false, Action<GameHarness>? beforeBoot = null, Action<WeaponBehavior>? slot = null, double after = 0, bool spheres = false)
     {
-        var h = GameHarness.Create(
-            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
-            withHost,
-            beforeBoot,
-            options: new HarnessOptions { StartScene = 1, Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1) });
-        h.Step();
-        if (after > 0)
-        {
-            h.Advance(after);
-        }
-
+        var h = GameScreenEntry.Enter(weapon, withHost, beforeBoot, after: after, beforePlay: g => slot?.Invoke(g.H.Get<PlayerWeapons>().weaponOrder[weapon]!.GetComponent<WeaponBehavior>()!)).Step();
         var weapons = h.H.Get<PlayerWeapons>();
-        slot?.Invoke(weapons.weaponOrder[weapon]!.GetComponent<WeaponBehavior>()!);
-        var c = h.H.Get<items>();
-        c.SelectSC();
-        items.currentWeapon = weapon;
-        c.PlaySC();
-        h.Step();
         h.H.StepUntil(() => weapons.currentWeapon == weapon && !weapons.switching);
         if (!spheres)
         {

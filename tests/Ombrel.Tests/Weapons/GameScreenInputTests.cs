@@ -18,30 +18,7 @@ public sealed class GameScreenInputTests
     private static readonly Vector2 OpenPicture = new(640f, 300f);
 
     internal static GameHarness InGame(int weapon = WeaponTuning.AssaultRifle, int? position = null, double after = 0, Action<GameHarness>? beforeBoot = null)
-    {
-        var h = GameHarness.Create(
-            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
-            withHost: false,
-            beforeBoot,
-            options: new HarnessOptions { StartScene = 1, Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1) });
-        h.Step();
-        if (after > 0)
-        {
-            h.Advance(after);
-        }
-
-        var c = h.H.Get<items>();
-        c.SelectSC();
-        items.currentWeapon = weapon;
-        if (position is { } p)
-        {
-            items.currentItem = p;
-        }
-
-        c.PlaySC();
-        h.Step();
-        return h;
-    }
+        => GameScreenEntry.Enter(weapon, beforeBoot: beforeBoot, after: after, position: position).Step();
 
     private static (bool Fire, bool Reload, bool Aim, bool Mode) Flags(InputControl i) => (i.fireHold, i.reloadPress, i.zoomHold, i.fireModePress);
 

@@ -11,26 +11,7 @@ namespace Ombrel.Tests.Weapons;
 internal static class ReloadRig
 {
     public static GameHarness InGame(int weapon, bool withHost = true, Action<GameHarness>? beforeBoot = null, int width = 1280, int height = 720, double settle = PlayerWeapons.QuietStart + 0.2)
-    {
-        var h = GameHarness.Create(
-            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
-            withHost,
-            beforeBoot,
-            options: new HarnessOptions
-            {
-                StartScene = 1,
-                ScreenWidth = width,
-                ScreenHeight = height,
-                Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
-            });
-        h.Step();
-        var c = h.H.Get<items>();
-        c.SelectSC();
-        items.currentWeapon = weapon;
-        c.PlaySC();
-        h.Advance(settle);
-        return h;
-    }
+        => GameScreenEntry.Enter(weapon, withHost, beforeBoot, width, height).Advance(settle);
 
     public static WeaponBehavior Weapon(this GameHarness h) => h.H.Get<PlayerWeapons>().CurrentWeaponBehaviorComponent!;
 

@@ -1,9 +1,7 @@
 using System.Numerics;
+using Ombrel.Engine.Core;
 using Ombrel.Menu;
 using Ombrel.Platform;
-using Ombrel.Scenes;
-using Ombrel.Scenes.Menu;
-using Ombrel.Testing;
 using Ombrel.Tests.Support;
 using Ombrel.Weapons;
 
@@ -45,24 +43,19 @@ public sealed class ScopeViewTests
     [Fact]
     public void The_lens_stays_away_from_the_menu_screens()
     {
-        using var h = GameHarness.Create(
-            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
-            withHost: false,
-            options: new HarnessOptions { StartScene = 1, Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1) });
-        h.Step(2);
-        var lens = h.H.Runtime.FindIncludingInactive("Scope View")!;
-        Assert.False(lens.ActiveInHierarchy);
-
-        var c = h.H.Get<items>();
-        c.SelectSC();
-        items.currentWeapon = WeaponTuning.SniperRifle;
-        c.PlaySC();
+        GameObject? lens = null;
+        using var h = GameScreenEntry.Enter(WeaponTuning.SniperRifle, beforePlay: g =>
+        {
+            g.Step();
+            lens = g.H.Runtime.FindIncludingInactive("Scope View")!;
+            Assert.False(lens.ActiveInHierarchy);
+        });
         h.Advance(3);
         h.H.Get<InputControl>().ZoomClck(true);
         h.Advance(1);
-        Assert.True(lens.ActiveInHierarchy);
+        Assert.True(lens!.ActiveInHierarchy);
 
-        c.menusc();
+        h.H.Get<items>().menusc();
         h.Step(2);
         Assert.False(lens.ActiveInHierarchy);
     }

@@ -41,10 +41,8 @@ void main()
     col *= exp(-(offset * offset) / (2.0 * OutputGamma * width * width));
 
     // Aperture grille: one red, green and blue stripe per three screen columns (0.62 before gamma).
-    int column = int(mod(gl_FragCoord.x, 3.0));
-    vec3 mask = vec3(0.8047);
-    mask[column] = 1.0;
-    col *= mask;
+    float column = floor(mod(gl_FragCoord.x, 3.0));
+    col *= mix(vec3(0.8047), vec3(1.0), equal(vec3(column), vec3(0.0, 1.0, 2.0)));
 
     // Scanlines and mask take light away; the tube is driven harder (2.1 times, before gamma) to make up for it.
     col *= 1.40106;

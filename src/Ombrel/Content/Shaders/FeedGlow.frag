@@ -41,11 +41,16 @@ void main()
     float gain = heat ? _FeedGain.x : _FeedGain.y;
     int points = int(_GlowRings.x);
     float sum = 0.0;
+    // Each point's direction is the last one turned by the step: two sines and cosines per fragment
+    // instead of two per point.
+    vec2 dir = vec2(cos(_GlowRings.y), sin(_GlowRings.y));
+    vec2 turn = vec2(cos(_GlowRings.z), sin(_GlowRings.z));
+    vec2 nearStep = unit * _GlowRadii.x;
+    vec2 farStep = unit * _GlowRadii.y;
     for (int k = 0; k < points; k++)
     {
-        float a = _GlowRings.y + float(k) * _GlowRings.z;
-        vec2 dir = vec2(cos(a), sin(a)) * unit;
-        sum += hot(fragTexCoord + dir * _GlowRadii.x, heat, gain) * 0.6 + hot(fragTexCoord + dir * _GlowRadii.y, heat, gain) * 0.4;
+        sum += hot(fragTexCoord + dir * nearStep, heat, gain) * 0.6 + hot(fragTexCoord + dir * farStep, heat, gain) * 0.4;
+        dir = vec2(dir.x * turn.x - dir.y * turn.y, dir.x * turn.y + dir.y * turn.x);
     }
 
     finalColor = vec4(clamp(sum / float(max(points, 1)), 0.0, 1.0), 0.0, 0.0, 1.0);

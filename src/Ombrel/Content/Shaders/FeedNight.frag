@@ -1,13 +1,12 @@
 #version 330
 
 // Night vision on the feed plane: the picture's brightness through an image intensifier. The softened,
-// amplified brightness and the bloom come from the pass that works them out once per camera frame
-// (FeedNightLook.frag); here the tube's grain crawls over the picture, its rim falls off into the dark
-// and everything turns phosphor green.
+// amplified brightness, the bloom and the rim's fall-off come from the pass that works them out once per
+// camera frame (FeedNightLook.frag); here the tube's grain crawls over the picture and everything turns
+// phosphor green.
 
 in vec2 fragTexCoord;
 
-uniform sampler2D texture0;
 uniform sampler2D _LookTex;
 uniform vec4 colDiffuse;
 // Scaled seconds when the renderer provides them; the grain also reseeds from the picture itself.
@@ -27,29 +26,21 @@ uint mixBits(uint x)
     return x;
 }
 
-float grain(vec2 pixel, uint seed)
-{
-    uvec2 p = uvec2(ivec2(pixel) + 65536);
-    return float(mixBits(p.x ^ mixBits(p.y ^ seed))) / 4294967295.0;
-}
-
 void main()
 {
-    vec2 uv = fragTexCoord;
-    vec2 size = vec2(textureSize(texture0, 0));
-    uint seed = mixBits(uint(_Time.y * 60.0) ^ uint(_FeedLevels.z));
-
-    vec2 look = texture(_LookTex, uv).rg;
+    vec3 look = texture(_LookTex, fragTexCoord).rgb;
     float v = look.r + look.g * 0.45;
 
-    // Grain in clumps of about two screen pixels, strongest where the tube is starved of light.
-    float n = grain(gl_FragCoord.xy * 0.5, seed) - 0.5;
-    float fine = grain(gl_FragCoord.xy, seed ^ 0x9e3779b9u) - 0.5;
-    v += (n * 0.7 + fine * 0.3) * mix(0.26, 0.09, v);
+    // Grain in clumps of about two screen pixels with finer grain over it, strongest where the tube is
+    // starved of light: one hash of the pixel's two-by-two block and one of the pixel, both with the seed.
+    uint seed = uint(_Time.y * 60.0) * 0x9e3779b9u ^ uint(_FeedLevels.z);
+    uvec2 p = uvec2(gl_FragCoord.xy);
+    float clump = float(mixBits(((p.y >> 1) << 15 | (p.x >> 1)) ^ seed)) / 4294967295.0;
+    float fine = float(mixBits((p.y << 16 | p.x) ^ ~seed)) / 4294967295.0;
+    float grain = clump * 0.7 + fine * 0.3 - 0.5;
+    v += grain * mix(0.26, 0.09, v);
 
-    // The tube's round field of view darkens towards its rim.
-    vec2 d = (uv - 0.5) * vec2(size.x / size.y, 1.0);
-    v *= mix(1.0, smoothstep(1.05, 0.35, length(d)), 0.85);
+    v *= look.b;
 
     vec3 phosphor = vec3(0.26, 1.0, 0.3) * v;
     // Highlights burn towards a pale green-white.

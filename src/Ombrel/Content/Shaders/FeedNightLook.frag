@@ -1,8 +1,9 @@
 #version 330
 
 // Night vision's work that depends only on the picture, done once per camera frame at its own size: the
-// intensifier's softness, gain and response in red, and the bloom in green. The feed plane adds the
-// grain, which crawls every screen frame, the rim and the phosphor (FeedNight.frag).
+// intensifier's softness, gain and response in red, the bloom in green, and in blue the tube's round field
+// of view darkening towards its rim. The feed plane adds the grain, which crawls every screen frame, and
+// the phosphor (FeedNight.frag).
 
 in vec2 fragTexCoord;
 
@@ -41,5 +42,8 @@ void main()
     float v = 1.0 - exp(-l * 3.0);
     v = mix(v, v * v * (3.0 - 2.0 * v), 0.5);
 
-    finalColor = vec4(v, texture(_GlowTex, uv).r, 0.0, 1.0);
+    vec2 d = (uv - 0.5) * vec2(size.x / size.y, 1.0);
+    float rim = mix(1.0, smoothstep(1.05, 0.35, length(d)), 0.85);
+
+    finalColor = vec4(v, texture(_GlowTex, uv).r, rim, 1.0);
 }

@@ -3,7 +3,7 @@
 // Thermal look, worked out once per camera frame at the picture's own size (the feed plane then reads
 // it with one sample). Brightness stands in for heat: the picture is softened like a low-resolution
 // sensor, hot areas bleed a glow into their surroundings, and the heat runs through a palette from cold
-// black and deep blue, through purple and red, to orange, yellow and white-hot.
+// black and deep blue, through purple and red, to orange, yellow and white-hot (a table, made once).
 
 in vec2 fragTexCoord;
 
@@ -12,6 +12,9 @@ uniform sampler2D texture0;
 // glow map holds, in red, the hot part of two rings of samples round each point.
 uniform vec4 _FeedGain;
 uniform sampler2D _GlowTex;
+// The tone curve and the palette as a table, filtered: the ranged heat across, the glow down, texel
+// centres at 0 and 1 (VisionTextures.ThermalPaletteImage).
+uniform sampler2D _PaletteTex;
 
 out vec4 finalColor;
 
@@ -20,21 +23,6 @@ float heatOf(vec3 c)
 {
     float l = dot(c, vec3(0.299, 0.587, 0.114));
     return l + 0.22 * max(c.r - c.b, 0.0) - 0.18 * max(c.b - c.r, 0.0);
-}
-
-vec3 heatPalette(float t)
-{
-    const vec3 stops[7] = vec3[7](
-        vec3(0.00, 0.00, 0.02),
-        vec3(0.05, 0.03, 0.42),
-        vec3(0.42, 0.05, 0.58),
-        vec3(0.86, 0.08, 0.22),
-        vec3(1.00, 0.46, 0.02),
-        vec3(1.00, 0.86, 0.12),
-        vec3(1.00, 1.00, 0.94));
-    float x = clamp(t, 0.0, 1.0) * 6.0;
-    int i = min(int(x), 5);
-    return mix(stops[i], stops[i + 1], smoothstep(0.0, 1.0, x - float(i)));
 }
 
 void main()
@@ -63,8 +51,9 @@ void main()
     // Glow: the hot part of two rings of samples around the pixel, soft enough to read from a small map.
     float glow = texture(_GlowTex, uv).r;
 
-    // Cameras rarely reach true black or white; stretch the usual range over the whole palette.
-    float heat = smoothstep(0.04, 0.96, soft * gain);
-    heat = pow(heat, 0.9) + glow * 0.22;
-    finalColor = vec4(heatPalette(heat), 1.0);
+    // Cameras rarely reach true black or white: the table stretches the usual range over the whole
+    // palette, then adds the glow.
+    vec2 table = vec2(textureSize(_PaletteTex, 0));
+    vec2 at = (vec2(clamp(soft * gain, 0.0, 1.0), glow) * (table - 1.0) + 0.5) / table;
+    finalColor = vec4(texture(_PaletteTex, at).rgb, 1.0);
 }

@@ -107,6 +107,7 @@ public static class PlayerRig
         });
         camera.AddComponent<CameraLook>();
         player.AddComponent<PlayerMotion>();
+        player.AddComponent<Footsteps>();
         player.AddComponent<ImpactEffects>();
         player.AddComponent<InputControl>();
         player.AddComponent<VerticalBob>(b => b.playerObj = player);
