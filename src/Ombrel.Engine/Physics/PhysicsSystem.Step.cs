@@ -237,7 +237,7 @@ public sealed partial class PhysicsSystem
                             || !_owners.TryGetValue(other.ShapeId, out var collider)
                             || collider.Body is not { IsStatic: true } staticBody
                             || !(own.IsTrigger || collider.IsTrigger)
-                            || _filter.IsIgnored(own.Id, collider.Id))
+                            || _filter.IsIgnored(own, collider))
                         {
                             continue;
                         }
@@ -301,7 +301,7 @@ public sealed partial class PhysicsSystem
 
         foreach (var own in _guardBody.Colliders)
         {
-            if (!own.IsTrigger && !_filter.IsIgnored(own.Id, c.Id))
+            if (!own.IsTrigger && !_filter.IsIgnored(own, c))
             {
                 return true;
             }
