@@ -12,15 +12,8 @@ namespace Ombrel.Tests.Weapons;
 [Collection(GameStateCollection.Name)]
 public sealed class ShellTests
 {
-    // A floor under the hands, so cases find a first contact soon after they leave.
-    private static void Floor(GameHarness h)
-    {
-        var eye = Engine.Rendering.Camera.FindMain(h.H.Runtime)!.Transform.Position;
-        var floor = h.H.Scene.CreateObject("Floor");
-        floor.Transform.Position = eye - new Vector3(0f, 1.2f, 0f);
-        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(20f, 0.2f, 20f));
-        h.Step();
-    }
+    // Takes away the floor under the feet, for cases that must stay in the air.
+    private static void NoFloor(GameHarness h) => h.H.Find("Shell Floor").GetComponent<BoxCollider>()!.Enabled = false;
 
     private static ShellEjection Fired(GameHarness h)
     {
@@ -67,6 +60,7 @@ public sealed class ShellTests
     public void A_case_rides_with_the_weapon_then_flies_free_with_its_visible_copy_close_behind()
     {
         using var h = Ready(WeaponTuning.AssaultRifle);
+        NoFloor(h);
         var w = Weapon(h);
         var c = Fired(h);
         var rider = w.shellEjectPosition!.Parent;
@@ -109,7 +103,6 @@ public sealed class ShellTests
     public void The_first_contact_clinks_once_when_there_are_clinks_and_takes_the_case_away(bool clinks)
     {
         using var h = Ready(WeaponTuning.AssaultRifle);
-        Floor(h);
         var c = Fired(h);
         var sounds = c.shellSounds;
         Assert.NotEmpty(sounds);
@@ -126,10 +119,34 @@ public sealed class ShellTests
         Assert.Equal(clinks ? 1 : 0, plays);
     }
 
+    // As in play: the glass round the eye is on, and the player has moved since the rig was built.
+    [Theory]
+    [InlineData(WeaponTuning.AssaultRifle)]
+    [InlineData(WeaponTuning.PumpShotgun)]
+    [InlineData(WeaponTuning.LightMachineGun)]
+    public void A_case_drops_to_the_floor_under_the_feet_and_is_gone_at_its_first_touch(int weapon)
+    {
+        using var h = Ready(weapon, spheres: true);
+        var player = h.H.Find("Player").Transform;
+        player.Position += new Vector3(3f, 0.7f, -2f);
+        h.Step();
+        var start = h.H.Runtime.Time.Time;
+        var c = Fired(h);
+
+        h.H.StepUntil(() => !c.Enabled, maxFrames: 120);
+        var landed = c.lerpShell!.Position;
+        var feet = player.Position;
+        Assert.InRange(landed.Y - feet.Y, -0.02f, 0.05f);
+        Assert.True(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(feet.X, feet.Z)) < 1.5f);
+        Assert.InRange(h.H.Runtime.Time.Time - start, 0.3f, 1f);
+        Assert.Single(h.H.Audio.Plays, p => c.shellSounds.Contains(p.Clip));
+    }
+
     [Fact]
     public void A_case_that_touches_nothing_is_gone_after_its_duration()
     {
         using var h = Ready(WeaponTuning.SniperRifle, slot: w => w.shellDuration = 2);
+        NoFloor(h);
         var c = Fired(h);
         h.Advance(1.8);
         Assert.True(c.Enabled && c.lerpShell!.GameObject.ActiveSelf);
@@ -142,7 +159,6 @@ public sealed class ShellTests
     public void Steady_fire_reuses_the_cases_of_earlier_shots()
     {
         using var h = Ready(WeaponTuning.AssaultRifle);
-        Floor(h);
         var w = Weapon(h);
         var warm = new HashSet<GameObject>();
         var later = new HashSet<GameObject>();

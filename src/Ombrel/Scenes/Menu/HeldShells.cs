@@ -16,17 +16,27 @@ public static class HeldShells
     /// <summary>Sources in the pool of clinks: more than ever sound at once in a long burst.</summary>
     public const int SoundSources = 8;
 
+    /// <summary>How far under the eye the cases' floor lies: the player's feet, a standing height down.</summary>
+    public const float FloorDepth = 1.6f;
+
     // A case weighs a few grams; a little drag keeps it from sailing.
     private const float CaseMass = 0.01f;
     private const float CaseDrag = 0.1f;
 
+    // Wide enough that no throw clears it, thick enough to stop a case dropped from the hands.
+    private const float FloorSize = 12f;
+    private const float FloorThickness = 0.2f;
+
     /// <summary>
     /// Wires every firearm in <paramref name="slots"/> whose held model marks an "Ejection" to throw
-    /// its calibre's case from there, and adds the pool of drop sounds to <paramref name="scene"/>.
+    /// its calibre's case from there, and adds the pool of drop sounds to <paramref name="scene"/> and
+    /// the floor the cases land on under <paramref name="player"/>'s feet.
     /// Blades, the launcher, the grenade and the revolver, which keeps its cases, throw none.
     /// </summary>
-    public static void Wire(Scene scene, IReadOnlyList<GameObject?> slots)
+    public static void Wire(Scene scene, GameObject player, IReadOnlyList<GameObject?> slots)
     {
+        Floor(scene, player);
+
         var sounds = scene.CreateObject("Shell Sounds");
         for (var i = 0; i < SoundSources; i++)
         {
@@ -57,6 +67,25 @@ public static class HeldShells
         }
     }
 
+    // The camera picture has no ground the physics world knows of, so cases get one of their own, moving
+    // with the player. Cases meet nothing else (the glass round the eye, each other), and nothing else
+    // meets it: the shots pass through both.
+    private static void Floor(Scene scene, GameObject player)
+    {
+        var floor = scene.CreateObject("Shell Floor", player);
+        floor.Layer = WeaponTuning.CaseFloorLayer;
+        floor.Transform.LocalPosition = new Vector3(0f, -FloorThickness / 2f, 0f);
+        floor.AddComponent<BoxCollider>(b => b.Size = new Vector3(FloorSize, FloorThickness, FloorSize));
+        if (scene.Runtime.GetSystem<PhysicsSystem>() is { } physics)
+        {
+            for (var layer = 0; layer < 32; layer++)
+            {
+                physics.IgnoreLayerCollision(WeaponTuning.CaseLayer, layer, layer != WeaponTuning.CaseFloorLayer);
+                physics.IgnoreLayerCollision(WeaponTuning.CaseFloorLayer, layer, layer != WeaponTuning.CaseLayer);
+            }
+        }
+    }
+
     /// <summary>The case a weapon throws, or null for one that throws none.</summary>
     public static ShellCalibre? Calibre(int weaponNumber) => weaponNumber switch
     {
@@ -79,7 +108,7 @@ public static class HeldShells
     private static GameObject Physical(ShellCalibre calibre)
     {
         var size = ShellCasingModel.Size(calibre);
-        var o = new GameObject("Shell " + calibre);
+        var o = new GameObject("Shell " + calibre) { Layer = WeaponTuning.CaseLayer };
         o.SetActive(false);
         o.AddComponent<Rigidbody>(r =>
         {

@@ -135,7 +135,7 @@ public static class PlayerRig
             f.sights = player.GetComponent<Ironsights>();
         });
         WeaponClips.Attach(camera, slots);
-        HeldShells.Wire(scene, slots);
+        HeldShells.Wire(scene, player, slots);
         player.SetActive(false);
         return feed;
     }
