@@ -33,9 +33,6 @@ public sealed class ShellEjection : Component
     public Transform? myTransform;
     public AudioClip[] shellSounds = [];
 
-    /// <summary>Pitch of this calibre's clink: heavier cases ring lower.</summary>
-    public float dropPitch = 1f;
-
     public bool parentState = true;
     public bool soundState = true;
     public float rotateAmt;
@@ -166,7 +163,7 @@ public sealed class ShellEjection : Component
             if (shellSounds.Length > 0 && PlayAudioAtPos.instance is { } sounds)
             {
                 var clip = shellSounds[Random.Range(0, shellSounds.Length)];
-                sounds.PlayClipAt(clip, Transform.Position, DropVolume, 0f, dropPitch);
+                sounds.PlayClipAt(clip, Transform.Position, DropVolume, 0f, 1f);
             }
 
             soundState = false;

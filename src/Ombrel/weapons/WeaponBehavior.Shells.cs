@@ -23,6 +23,9 @@ public sealed partial class WeaponBehavior
     /// <summary>Cases made for this weapon so far; once fire is steady it stops growing.</summary>
     public int ShellsMade { get; private set; }
 
+    /// <summary>Cases of this weapon in the air now: made and not back in the pool.</summary>
+    public int ShellsInFlight => ShellsMade - _spareShells.Count;
+
     /// <summary>Throws one spent case from the ejection point: started by name for each shot of a firearm.</summary>
     public IEnumerator SpawnShell()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.Content.Sounds;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Randomness;
@@ -140,6 +141,19 @@ public sealed class ShellTests
         Assert.True(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(feet.X, feet.Z)) < 1.5f);
         Assert.InRange(h.H.Runtime.Time.Time - start, 0.3f, 1f);
         Assert.Single(h.H.Audio.Plays, p => c.shellSounds.Contains(p.Clip));
+    }
+
+    [Theory]
+    [InlineData(WeaponTuning.ServicePistol, SoundNames.ShellDropPistol)]
+    [InlineData(WeaponTuning.AssaultRifle, SoundNames.ShellDropRifle)]
+    [InlineData(WeaponTuning.PumpShotgun, SoundNames.ShellDropHull)]
+    [InlineData(WeaponTuning.SniperRifle, SoundNames.ShellDropLarge)]
+    public void Each_calibre_clinks_its_own_drop_in_several_takes(int weapon, string drop)
+    {
+        using var h = Ready(weapon);
+        var sounds = Fired(h).shellSounds;
+        Assert.All(sounds, clip => Assert.StartsWith(drop, clip.Name, StringComparison.Ordinal));
+        Assert.Equal(ShellDrop.Variants, sounds.Select(c => c.Name).Distinct().Count());
     }
 
     [Fact]

@@ -122,12 +122,7 @@ public static class HeldShells
             c.Height = size.Y;
             c.Center = new Vector3(0f, 0f, size.Y * 0.5f);
         });
-        var (clips, pitch) = Clinks(calibre);
-        o.AddComponent<ShellEjection>(s =>
-        {
-            s.shellSounds = clips;
-            s.dropPitch = pitch;
-        });
+        o.AddComponent<ShellEjection>(s => s.shellSounds = Clinks(calibre));
         return o;
     }
 
@@ -143,23 +138,17 @@ public static class HeldShells
         return o;
     }
 
-    // Small brass rings high and bright, long brass lower, the hull's plastic a dull low knock.
-    private static (AudioClip[] Clips, float Pitch) Clinks(ShellCalibre calibre)
+    // Each calibre its own clink, in a few takes, so a burst never clinks alike.
+    private static AudioClip[] Clinks(ShellCalibre calibre)
     {
-        string[] names = calibre switch
+        var name = calibre switch
         {
-            ShellCalibre.Pistol => [SoundNames.ShellDrop1, SoundNames.ShellDrop3],
-            ShellCalibre.Rifle => [SoundNames.ShellDrop2, SoundNames.ShellDrop3],
-            _ => [SoundNames.ShellDrop2],
+            ShellCalibre.Pistol => SoundNames.ShellDropPistol,
+            ShellCalibre.Rifle => SoundNames.ShellDropRifle,
+            ShellCalibre.ShotgunHull => SoundNames.ShellDropHull,
+            _ => SoundNames.ShellDropLarge,
         };
-        var pitch = calibre switch
-        {
-            ShellCalibre.ShotgunHull => 0.55f,
-            ShellCalibre.Large => 0.8f,
-            ShellCalibre.Rifle => 0.95f,
-            _ => 1.05f,
-        };
-        return ([.. names.Select(n => GameClips.Get(n))], pitch);
+        return [.. Enumerable.Range(0, ShellDrop.Variants).Select(v => GameClips.Get(name, v))];
     }
 
     private static Transform? Find(Transform under, string name)
