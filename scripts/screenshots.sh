@@ -67,4 +67,7 @@ shot aim-rifle 400 "3.7 press F1
 4.8 hold aim 2.5" --screen game --weapon 2
 shot aim-sniper 400 "3.7 press F1
 4.8 hold aim 2.5" --screen game --weapon 7
+# Spent cases in the air from two seconds of the rifle's automatic fire.
+shot shells-rifle 320 "3.4 press F1
+3.5 hold fire 2.0" --screen game --weapon 2
 shot gallery 240 "" --scene gallery

@@ -135,9 +135,10 @@ public sealed class ShellTests
         var c = Fired(h);
 
         h.H.StepUntil(() => !c.Enabled, maxFrames: 120);
+        // The visible copy, where the last frame drew it: up to a frame's fall above the contact.
         var landed = c.lerpShell!.Position;
         var feet = player.Position;
-        Assert.InRange(landed.Y - feet.Y, -0.02f, 0.05f);
+        Assert.InRange(landed.Y - feet.Y, -0.02f, 0.15f);
         Assert.True(Vector2.Distance(new Vector2(landed.X, landed.Z), new Vector2(feet.X, feet.Z)) < 1.5f);
         Assert.InRange(h.H.Runtime.Time.Time - start, 0.3f, 1f);
         Assert.Single(h.H.Audio.Plays, p => c.shellSounds.Contains(p.Clip));

@@ -96,13 +96,14 @@ public static class HeldShells
         _ => null,
     };
 
-    // Right, up and a little forward, in the weapon's axes; heavier cases are thrown harder to fly as far.
+    // Right, up and a little forward, in the weapon's axes, at a couple of metres a second, so a burst
+    // leaves a few cases in view; heavier cases are thrown harder to fly as far.
     private static (float Side, float Up, float Forward, float Force) Throw(ShellCalibre calibre) => calibre switch
     {
-        ShellCalibre.ShotgunHull => (1f, 0.8f, 0.05f, 0.012f),
-        ShellCalibre.Large => (1f, 0.7f, 0.1f, 0.01f),
-        ShellCalibre.Rifle => (1f, 0.75f, 0.1f, 0.007f),
-        _ => (1f, 0.9f, 0.1f, 0.006f),
+        ShellCalibre.ShotgunHull => (1f, 0.9f, 0.05f, 0.014f),
+        ShellCalibre.Large => (1f, 0.9f, 0.1f, 0.015f),
+        ShellCalibre.Rifle => (1f, 1f, 0.1f, 0.013f),
+        _ => (1f, 1.1f, 0.1f, 0.011f),
     };
 
     private static GameObject Physical(ShellCalibre calibre)
