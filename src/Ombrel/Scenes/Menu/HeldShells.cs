@@ -115,6 +115,8 @@ public static class HeldShells
         {
             r.Mass = CaseMass;
             r.Drag = CaseDrag;
+            // Its floor is thicker than a falling case travels in a physics step.
+            r.GuardTunnelling = false;
         });
         o.AddComponent<CapsuleCollider>(c =>
         {
