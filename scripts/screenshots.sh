@@ -71,3 +71,10 @@ shot aim-sniper 400 "3.7 press F1
 shot shells-rifle 320 "3.4 press F1
 3.5 hold fire 2.0" --screen game --weapon 2
 shot gallery 240 "" --scene gallery
+# The arena: walk up, step aside and back, nudge the aim, then shoot the figure standing in the sights.
+shot arena 600 "0.5 hold w 0.9
+2.0 hold a 0.7
+3.0 hold d 0.7
+4.5 press z
+4.7 press v
+9.0 click 50% 50%" --scene arena

@@ -96,13 +96,14 @@ internal static class DesktopApp
         });
 
         var platform = CreatePlatform(runtime, options, paths, log);
+        using var bannerServer = ServeBanners(platform.Config, options, log);
         var fileCamera = options.CameraFile is { } cameraFile ? new FileCameraProvider(cameraFile, log) : null;
         var systems = EngineSystems.AddTo(runtime, new EngineDevices
         {
             Input = options.Script is { } script
                 ? new ScriptedInput(new RaylibInputDevice(), script, () => runtime.Time.UnscaledTimeAsDouble, () => new Vector2(backend.ScreenWidth, backend.ScreenHeight), log.Info)
                 : new RaylibInputDevice(),
-            Sensors = new NoSensors(log),
+            Sensors = options.SensorTrace is { } trace ? SensorTraceFile.Open(trace, log) : new NoSensors(log),
             Cameras = CameraProviders(fileCamera, platform.Config, log),
             Audio = backend.AudioAvailable ? new RaylibAudioBackend(log) : new SilentAudioBackend(),
             TextMeasurer = backend.TextMeasurer,
@@ -224,6 +225,12 @@ internal static class DesktopApp
 
             if (options.Frames is null)
             {
+                // The game may ask for its own rate (the arena holds 60).
+                if (runtime.TargetFrameRate > 0 && runtime.TargetFrameRate != pacer.CapFramesPerSecond)
+                {
+                    pacer = new FramePacer(runtime.TargetFrameRate, backend.DisplayPaces);
+                }
+
                 FrameSleep.Until(pacer.NextFrameStart(FrameSleep.Now, InBackground(backend, runtime, systems.Cameras)));
             }
         }
@@ -333,6 +340,27 @@ internal static class DesktopApp
         log.Info($"Cameras: {string.Join(", ", listed.Select(d => d.IsFrontFacing ? d.Name + " (front)" : d.Name))}; opening {cameras.DefaultDevice?.Name ?? "none"}; device model '{cameras.Model}'.");
     }
 
+    // Started before the first scene, so the strips' first requests find it; both are pointed at it alone.
+    private static LocalBannerServer? ServeBanners(GameConfig config, LaunchOptions options, Log log)
+    {
+        if (!options.ServeBanners)
+        {
+            return null;
+        }
+
+        try
+        {
+            var server = LocalBannerServer.Start(config.StoreWebPrefix, log);
+            config.BannerServers = [server.BaseUrl];
+            return server;
+        }
+        catch (Exception ex) when (ex is System.Net.HttpListenerException or PlatformNotSupportedException)
+        {
+            log.Warning($"The banner server could not start ({ex.Message}); the banners use the configured servers.");
+            return null;
+        }
+    }
+
     private static PlatformServices CreatePlatform(Runtime runtime, LaunchOptions options, AppPaths paths, Log log)
     {
         var config = GameConfig.Load(Path.Combine(paths.ConfigDirectory, GameConfig.FileName), log);
@@ -351,7 +379,7 @@ internal static class DesktopApp
             config.BannerServers = [.. options.BannerServers];
         }
 
-        var browser = new SystemBrowser(() => config.StoreWebPrefix, log);
+        var browser = new SystemBrowser(() => config.StoreWebPrefix, log, opener: string.IsNullOrWhiteSpace(options.Opener) ? null : options.Opener);
         browser.OpenerFailed = address => runtime.Post(() => Toast.Say(runtime, "toast_open_failed", address));
         var platform = new PlatformServices(browser, new HttpWebClient(runtime, config.WebTimeout), config)
         {

@@ -33,17 +33,20 @@ internal static class DesktopCommand
         var storeUrl = new Option<string?>("--store-url") { Description = "Store web-page prefix; the application identifier follows (overrides the configuration file)." };
         var camera = new Option<string?>("--camera") { Description = "Camera to open by name (see the log's list of cameras)." };
         var cameraFile = new Option<string?>("--camera-file") { Description = "Play a video file (through ffmpeg) or show a picture as the camera, looping." };
+        var sensorTrace = new Option<string?>("--sensor-trace") { Description = "Replay a recorded gyroscope and compass trace as the device's sensors, looping (a line a sample: t qx qy qz qw gx gy gz rx ry rz mx my mz; Content/Traces has some)." };
         var deviceModel = new Option<string?>("--device-model") { Description = "Device model to report instead of this machine's." };
         var inputScript = new Option<string?>("--input-script") { Description = "Replay the input in this file, a step a line: SECONDS VERB ARGUMENTS, e.g. \"1.0 press F12\", \"1.5 hold fire 1.0\", \"2.5 click 50% 88%\", \"3 drag 40% 50% 60% 50% 0.5\" (verbs: press, hold, release, click, drag, move, down, up, wheel; press, hold and release take an action — fire, reload, aim, firemode, back — or a key name such as Space, R, F1)." };
         var screen = new Option<string?>("--screen") { Description = "Open this screen directly, as if clicked through: start, select or game (on a first run the camera question is answered ALLOW)." };
         var weapon = new Option<string?>("--weapon") { Description = "Preselect this catalogue number (1 Service pistol, 2 Assault rifle, … 12 Heavy pistol)." };
         var exportSounds = new Option<string?>("--export-sounds") { Description = "Write every sound the game makes as WAV files into this folder, list them with their length and levels, and quit without opening a window." };
         var bannerServer = new Option<string[]>("--banner-server") { Description = "Banner server base address (repeat for a fallback; overrides the configuration file)." };
+        var serveBanners = new Option<bool>("--serve-banners") { Description = "Serve sample banners from a local server on 127.0.0.1 and show them in the start and selection screens' strips." };
+        var opener = new Option<string?>("--opener") { Description = "Program that opens web and store pages, given the address as its one argument (default: the platform's, such as xdg-open)." };
 
         var root = new RootCommand("Ombrel: a camera-gun toy for the desktop.")
         {
             width, height, fullscreen, dataDir, settingsFile, seed, frames, screenshot, logLevel, mute, noVsync, fps, msaa, scene,
-            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, camera, cameraFile, deviceModel, inputScript, exportSounds,
+            host, hostVersion, hostFail, probeUrl, storeUrl, bannerServer, serveBanners, opener, camera, cameraFile, sensorTrace, deviceModel, inputScript, exportSounds,
             screen, weapon,
         };
 
@@ -72,9 +75,12 @@ internal static class DesktopCommand
                 ProbeUrl = result.GetValue(probeUrl),
                 StoreUrl = result.GetValue(storeUrl),
                 BannerServers = result.GetValue(bannerServer) ?? [],
+                ServeBanners = result.GetValue(serveBanners),
+                Opener = result.GetValue(opener),
                 Camera = result.GetValue(camera),
                 CameraFile = result.GetValue(cameraFile),
                 DeviceModel = result.GetValue(deviceModel),
+                SensorTrace = result.GetValue(sensorTrace),
                 ExportSounds = result.GetValue(exportSounds),
                 Screen = result.GetValue(screen),
                 Weapon = result.GetValue(weapon),

@@ -56,11 +56,20 @@ internal sealed record LaunchOptions
 
     public IReadOnlyList<string> BannerServers { get; init; } = [];
 
+    /// <summary>Serve sample banners from 127.0.0.1 and point both strips at them (--serve-banners).</summary>
+    public bool ServeBanners { get; init; }
+
+    /// <summary>The program that opens web addresses instead of the platform's own (--opener).</summary>
+    public string? Opener { get; init; }
+
     public string? Camera { get; init; }
 
     public string? CameraFile { get; init; }
 
     public string? DeviceModel { get; init; }
+
+    /// <summary>A recorded gyroscope and compass trace replayed as the sensors (--sensor-trace).</summary>
+    public string? SensorTrace { get; init; }
 
     /// <summary>Input to replay over the window's own (--input-script).</summary>
     public InputScript? Script { get; init; }
@@ -89,6 +98,11 @@ internal sealed record LaunchOptions
         if (CameraFile is not null && string.IsNullOrWhiteSpace(CameraFile))
         {
             return "--camera-file needs the path of a video or picture.";
+        }
+
+        if (SensorTrace is not null && string.IsNullOrWhiteSpace(SensorTrace))
+        {
+            return "--sensor-trace needs the path of a trace file.";
         }
 
         if (HostFailing.FirstOrDefault(m => !SimulatedHost.Methods.Contains(m)) is { } unknown)

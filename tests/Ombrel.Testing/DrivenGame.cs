@@ -168,6 +168,14 @@ public sealed class DrivenGame : IDisposable
         Tool("xdotool", "mousedown", button.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Moves the pointer to a window pixel, buttons as they are (a drag while one is down).</summary>
+    public void MoveTo(int x, int y)
+        => Tool("xdotool", "mousemove", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Moves the pointer by some pixels from where it is, as a mouse does (also under a pointer lock).</summary>
+    public void MoveBy(int dx, int dy)
+        => Tool("xdotool", "mousemove_relative", "--", dx.ToString(System.Globalization.CultureInfo.InvariantCulture), dy.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public void ButtonUp(int button) => Tool("xdotool", "mouseup", button.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>

@@ -239,7 +239,17 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 {
                     var tex = _textures.Get(c.Texture);
                     var src = new Rectangle(c.Uv.X * tex.Width, c.Uv.Y * tex.Height, c.Uv.Width * tex.Width, c.Uv.Height * tex.Height);
-                    Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0f, color);
+                    if (c.Rotation == 0f)
+                    {
+                        Raylib.DrawTexturePro(tex, src, r, Vector2.Zero, 0f, color);
+                    }
+                    else
+                    {
+                        // Turned about its middle: the library places the origin at the destination's corner.
+                        var half = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+                        Raylib.DrawTexturePro(tex, src, new Rectangle(r.X + half.X, r.Y + half.Y, r.Width, r.Height), half, c.Rotation, color);
+                    }
+
                     break;
                 }
 

@@ -88,6 +88,12 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public bool KeepFrameRate { get; set; }
 
+    /// <summary>
+    /// Frames per second the game asks the host to hold; 0 leaves the host's own pacing. A capture
+    /// (a frame budget) runs as fast as it goes regardless.
+    /// </summary>
+    public double TargetFrameRate { get; set; }
+
     public IReadOnlyList<IEngineSystem> Systems => _systems;
 
     public int RunningRoutineCount => Routines.Count;

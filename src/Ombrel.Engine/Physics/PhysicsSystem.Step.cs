@@ -214,7 +214,8 @@ public sealed partial class PhysicsSystem
 
     /// <summary>
     /// The world only tests pairs with a dynamic body, so moving kinematic bodies (character controllers
-    /// among them) are checked against static triggers, and their own triggers against static colliders, here.
+    /// among them) are checked against static and kinematic triggers, and their own triggers against static
+    /// and kinematic colliders, here: a lift's trigger coming down on a walker standing still enters it.
     /// </summary>
     private void NoteKinematicTriggerOverlaps()
     {
@@ -236,7 +237,8 @@ public sealed partial class PhysicsSystem
                     {
                         if (proxy is not RigidBodyShape other
                             || !_owners.TryGetValue(other.ShapeId, out var collider)
-                            || collider.Body is not { IsStatic: true } staticBody
+                            || collider.Body is not { IsDynamic: false } otherBody
+                            || ReferenceEquals(otherBody, pb)
                             || !(own.IsTrigger || collider.IsTrigger)
                             || _filter.IsIgnored(own, collider))
                         {
@@ -244,7 +246,7 @@ public sealed partial class PhysicsSystem
                         }
 
                         var a = pb.Body;
-                        var b = staticBody.Body;
+                        var b = otherBody.Body;
                         if (NarrowPhase.Overlap(shape, other, a.Orientation, b.Orientation, a.Position, b.Position))
                         {
                             Contacts.NoteOverlap(own.IsTrigger ? new TriggerPair(own, collider) : new TriggerPair(collider, own));

@@ -20,11 +20,12 @@ public sealed class SensorTrace
 
     private static readonly char[] Separators = [' ', '\t'];
 
-    private SensorTrace(string source, SensorSample[] samples, int skippedLines)
+    private SensorTrace(string source, SensorSample[] samples, int skippedLines, string? firstProblem)
     {
         Source = source;
         Samples = samples;
         SkippedLines = skippedLines;
+        FirstProblem = firstProblem;
     }
 
     /// <summary>Where it was read from, for log lines.</summary>
@@ -33,6 +34,9 @@ public sealed class SensorTrace
     public IReadOnlyList<SensorSample> Samples { get; }
 
     public int SkippedLines { get; }
+
+    /// <summary>The first skipped line and what was wrong with it ("line 7: ..."); null when none was skipped.</summary>
+    public string? FirstProblem { get; }
 
     /// <summary>From the first sample's time to the last's.</summary>
     public double Duration => Samples.Count < 2 ? 0 : Samples[^1].Time - Samples[0].Time;
@@ -65,6 +69,7 @@ public sealed class SensorTrace
         var samples = new List<SensorSample>();
         var skipped = 0;
         var number = 0;
+        string? first = null;
         while (reader.ReadLine() is { } line)
         {
             number++;
@@ -83,6 +88,7 @@ public sealed class SensorTrace
             }
 
             skipped++;
+            first ??= $"line {number}: {problem}";
             if (skipped <= MaximumLineWarnings)
             {
                 log.Warning($"Sensor trace '{source}', line {number}: {problem}; the line is skipped.");
@@ -94,7 +100,7 @@ public sealed class SensorTrace
             log.Warning($"Sensor trace '{source}': {skipped - MaximumLineWarnings} more malformed lines were skipped.");
         }
 
-        return new SensorTrace(source, [.. samples], skipped);
+        return new SensorTrace(source, [.. samples], skipped, first);
     }
 
     /// <summary>One sample as a trace line, with round-trip precision.</summary>

@@ -95,6 +95,40 @@ public static class SafeFile
     }
 
     /// <summary>
+    /// Writes <paramref name="bytes"/> to a temporary file beside <paramref name="path"/> and then renames it
+    /// over the path, so a reader sees the old file or the whole new one, never a half-written one. The
+    /// rename replaces a link at the path instead of writing through it; a folder there is refused.
+    /// </summary>
+    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (KindOf(path) is FileKind.Directory or FileKind.Special)
+        {
+            throw NotRegular(path, KindOf(path));
+        }
+
+        var full = Path.GetFullPath(path);
+        var temp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = CreateReplacing(temp))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, full, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+
+    /// <summary>
     /// The regular file at <paramref name="path"/> open for appending, created when missing. A link there is
     /// replaced by a new file (its target is never written); a folder or special file is refused.
     /// </summary>

@@ -13,6 +13,9 @@ public sealed class RawImage : Graphic
     /// <summary>The part of the texture to show, 0..1 with (0, 0) its top-left; a negative width or height mirrors.</summary>
     public UiRect UvRect { get; set; } = UiRect.Unit;
 
+    /// <summary>Turns the picture about its middle, degrees clockwise on screen; its rectangle (and what it catches) stays square to the screen.</summary>
+    public float Rotation { get; set; }
+
     internal override void Emit(UiSystem system, List<UiDrawCommand> commands, float alpha)
     {
         var color = FinalColor(alpha);
@@ -31,6 +34,7 @@ public sealed class RawImage : Graphic
             Color = color,
             Clip = ClipRect,
             FillAmount = 1f,
+            Rotation = float.IsFinite(Rotation) ? Rotation % 360f : 0f,
             Source = this,
         });
     }

@@ -46,6 +46,9 @@ public readonly struct UiDrawCommand
     /// <summary>Radial fills: the swept angle in degrees, positive clockwise on screen (increasing angle), negative counter-clockwise.</summary>
     public float FillSweepDegrees { get; init; }
 
+    /// <summary>Raw images: degrees clockwise on screen the picture turns about the middle of <see cref="Rect"/>.</summary>
+    public float Rotation { get; init; }
+
     /// <summary>Text: the source string; draw <see cref="TextLength"/> characters from <see cref="TextStart"/>.</summary>
     public string? Text { get; init; }
 

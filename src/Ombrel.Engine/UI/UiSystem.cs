@@ -146,13 +146,16 @@ public sealed class UiSystem : IEngineSystem
             }
 
             _hadFocus = input.HasFocus;
+
+            // A locked pointer is hidden and only reports motion: it is nowhere over the controls.
+            var free = !input.PointerLocked;
             SetPointer(new UiPointer
             {
-                Position = input.PointerPosition,
-                Down = input.GetMouseButton(Ombrel.Engine.Input.MouseButton.Left),
-                Pressed = input.GetMouseButtonDown(Ombrel.Engine.Input.MouseButton.Left),
-                Released = input.GetMouseButtonUp(Ombrel.Engine.Input.MouseButton.Left),
-                Scroll = input.ScrollDelta,
+                Position = free ? input.PointerPosition : new Vector2(-1e6f, -1e6f),
+                Down = free && input.GetMouseButton(Ombrel.Engine.Input.MouseButton.Left),
+                Pressed = free && input.GetMouseButtonDown(Ombrel.Engine.Input.MouseButton.Left),
+                Released = free && input.GetMouseButtonUp(Ombrel.Engine.Input.MouseButton.Left),
+                Scroll = free ? input.ScrollDelta : Vector2.Zero,
             });
         }
 

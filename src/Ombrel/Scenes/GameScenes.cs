@@ -14,5 +14,6 @@ public static class GameScenes
         scenes.Add(MainScene.Definition);
         scenes.Add(StartScene.Definition);
         scenes.Add(Gallery.GalleryScene.Definition);
+        scenes.Add(Arena.ArenaScene.Definition);
     }
 }

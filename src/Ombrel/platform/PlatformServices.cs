@@ -29,6 +29,12 @@ public sealed class PlatformServices : IEngineSystem
 
     public GameConfig Config { get; }
 
+    /// <summary>The limits every web request keeps to (the client's own when it has them).</summary>
+    public WebLimits WebLimits => (Web as HttpWebClient)?.Limits ?? new WebLimits();
+
+    /// <summary>The wall calendar, for what happens once a day (the banners' refresh); tests set their own.</summary>
+    public TimeProvider Calendar { get; set; } = TimeProvider.System;
+
     public static PlatformServices Of(Runtime runtime)
         => runtime.GetSystem<PlatformServices>()
             ?? throw new InvalidOperationException("The platform services are not registered with this runtime.");

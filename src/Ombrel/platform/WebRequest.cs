@@ -1,3 +1,4 @@
+using Ombrel.Engine.Imaging;
 using Ombrel.Engine.Routines;
 
 namespace Ombrel.Platform;
@@ -29,8 +30,14 @@ public sealed class WebRequest : IWaitCondition
 
     public bool Succeeded => IsDone && Error is null;
 
+    /// <summary>The decoded picture of a <see cref="IWebClient.GetImage"/> request whose body is one.</summary>
+    public Image? Image { get; private set; }
+
+    /// <summary>Why the body of a <see cref="IWebClient.GetImage"/> request that arrived is no picture (not a PNG, broken, too large); null otherwise.</summary>
+    public string? PictureError { get; private set; }
+
     /// <summary>Completes the request; called on the main thread.</summary>
-    public void Complete(byte[]? bytes, string? error)
+    public void Complete(byte[]? bytes, string? error, Image? image = null, string? pictureError = null)
     {
         if (IsDone)
         {
@@ -39,6 +46,8 @@ public sealed class WebRequest : IWaitCondition
 
         Bytes = bytes ?? [];
         Error = error;
+        Image = error is null ? image : null;
+        PictureError = error is null ? pictureError : null;
         IsDone = true;
     }
 }

@@ -2,6 +2,7 @@ using Ombrel.CameraFeed;
 using Ombrel.Capture;
 using Ombrel.Localisation;
 using Ombrel.Menu;
+using Ombrel.Promo;
 
 namespace Ombrel.Shell;
 
@@ -16,5 +17,7 @@ internal static class GameStatics
         shaderchange.ResetStatics();
         items.ResetStatics();
         pictureshare.ResetStatics();
+        _banner.ResetStatics();
+        BannerDownloader.ResetStatics();
     }
 }

@@ -3,6 +3,7 @@ using Ombrel.Engine.Input;
 using Ombrel.Menu;
 using Ombrel.Platform;
 using Ombrel.Shell;
+using Ombrel.View;
 
 namespace Ombrel.Weapons;
 
@@ -93,7 +94,16 @@ public sealed class InputControl : Component
 
     public void previusWe(bool previusW) => selectPrevPress = previusW;
 
-    public void MouseLOOK() => mouseLook = !mouseLook;
+    public void MouseLOOK()
+    {
+        mouseLook = !mouseLook;
+
+        // The look switch on the game screen itself takes effect at once, not at the next opening.
+        if (IsActiveAndEnabled)
+        {
+            SwitchLook(mouseLook);
+        }
+    }
 
     public void timeControl()
     {
@@ -131,12 +141,12 @@ public sealed class InputControl : Component
         {
             selectWeapPress[items.currentItem] = true;
         }
-
-        // The touch look on the head lands with the view; until then mouseLook only changes how fire reads.
+        SwitchLook(mouseLook);
     }
 
     protected override void OnDisable()
     {
+        SwitchLook(false);
         bulletTimePress = false;
         selectWeapPress[0] = true;
         Time.TimeScale = 1f;
@@ -179,8 +189,17 @@ public sealed class InputControl : Component
         }
     }
 
-    // The scene's head object; the catalogue's controller knows it under this name.
-    private const string MenuHead = "Head";
+    /// <summary>The scene's head object, which carries the drag look.</summary>
+    public const string MenuHead = "HEAD";
+
+    // A pointer held for looking keeps the look on whatever the switch says.
+    private void SwitchLook(bool on)
+    {
+        if (HEADOBJ?.GetComponent<mouseaim>() is { } look)
+        {
+            look.Enabled = on || (look.lockCursor && IsActiveAndEnabled);
+        }
+    }
 
     // Keys and mouse buttons call the handlers on their edges, so a held on-screen button and a key
     // share one flag the way two buttons would.

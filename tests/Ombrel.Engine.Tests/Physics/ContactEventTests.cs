@@ -90,6 +90,39 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void A_kinematic_trigger_coming_down_on_a_walker_standing_still_enters_it_once()
+    {
+        using var rig = new PhysicsRig(scene =>
+        {
+            Props.Floor(scene);
+            var walker = scene.CreateObject("Walker");
+            walker.Transform.Position = new Vector3(0, 0.05f, 0);
+            walker.AddComponent<CharacterController>(c =>
+            {
+                c.Radius = 0.3f;
+                c.Height = 1.8f;
+                c.Center = new Vector3(0, 0.9f, 0);
+            });
+            walker.AddComponent<ContactRecorder>();
+            var lift = scene.CreateObject("Lift");
+            lift.Transform.Position = new Vector3(0, 3f, 0);
+            lift.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+            lift.AddComponent<BoxCollider>(b =>
+            {
+                b.Size = new Vector3(2f, 0.3f, 2f);
+                b.IsTrigger = true;
+            });
+            lift.AddComponent<Mover>(m => m.Velocity = new Vector3(0, -1, 0));
+            lift.AddComponent<ContactRecorder>();
+        });
+
+        rig.Advance(2.5);
+
+        Assert.Same(rig.Get<CharacterController>("Walker"), Assert.Single(rig.Get<ContactRecorder>("Lift").Triggers));
+        Assert.Single(rig.Get<ContactRecorder>("Walker").Triggers);
+    }
+
+    [Fact]
     public void Colliders_told_to_ignore_each_other_pass_through_while_others_still_collide()
     {
         using var rig = new PhysicsRig(scene =>

@@ -50,6 +50,7 @@ public sealed class SafeFileTests : IDisposable
     [Theory]
     [InlineData("replace")]
     [InlineData("append")]
+    [InlineData("atomic")]
     public void A_link_at_the_path_is_replaced_and_its_target_never_written(string mode)
     {
         var target = _folder.File("precious");
@@ -57,12 +58,19 @@ public sealed class SafeFileTests : IDisposable
         var path = _folder.File("written");
         File.CreateSymbolicLink(path, target);
 
-        using (var stream = mode == "replace" ? SafeFile.CreateReplacing(path) : SafeFile.OpenAppend(path))
+        if (mode == "atomic")
         {
+            SafeFile.WriteAllBytesAtomic(path, "ours"u8);
+        }
+        else
+        {
+            using var stream = mode == "replace" ? SafeFile.CreateReplacing(path) : SafeFile.OpenAppend(path);
             stream.Write("ours"u8);
         }
 
         Assert.Equal("keep me", File.ReadAllText(target));
+        // Nothing of the write is left beside it.
+        Assert.Equal(["precious", "written"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order());
         Assert.Equal(FileKind.Regular, SafeFile.KindOf(path));
         Assert.Equal("ours", File.ReadAllText(path));
     }

@@ -17,7 +17,7 @@ public class ShippedLanguageFilesTests
         "tip_vision", "tip_aim", "tip_reload", "tip_record", "tip_stop_record", "tip_snapshot", "tip_switch_camera",
         "toast_link_copied", "toast_copy_failed", "toast_opened", "toast_open_failed", "privacy_title", "privacy_text",
         "key_hint_title", "key_hint_fire_keys", "key_hint_fire", "key_hint_reload", "key_hint_aim_keys", "key_hint_aim",
-        "key_hint_firemode", "key_hint_back", "key_hint_help",
+        "key_hint_firemode", "key_hint_look", "key_hint_back", "key_hint_help", "tip_head_tracking", "tip_look",
         .. Enumerable.Range(1, 12).SelectMany(i => new[] { $"w{i}", $"w{i}_desc" }),
     ];
 

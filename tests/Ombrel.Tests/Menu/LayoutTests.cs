@@ -147,6 +147,36 @@ public sealed class LayoutTests
         }
     }
 
+    // With a compass the rose shows at the top's middle: whole, clear of every control and of the key card.
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void The_compass_rose_fits_the_window_clear_of_every_control(int width, int height)
+    {
+        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        {
+            StartScene = 1,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
+        });
+        h.Step(3);
+        h.H.Get<items>().PlaySC();
+        h.H.Find("Vision Modes").SetActive(true);
+        h.Step(2);
+
+        var face = h.H.Find("Compass Rose").Transform.Find("Face")!.GameObject;
+        Assert.True(face.ActiveInHierarchy);
+        var rect = face.GetComponent<Graphic>()!.ScreenRect;
+        Assert.True(rect.Width > 20f && rect.X >= 0f && rect.Y >= 0f && rect.Right <= width && rect.Bottom <= height, $"the rose at {rect} leaves the {width} × {height} window");
+        var card = h.H.Find("Key Hint").GetComponent<Graphic>()!.ScreenRect;
+        Assert.False(UiRect.Intersect(rect, card) is { Width: > 0.5f, Height: > 0.5f }, "the key card covers the rose");
+        foreach (var control in h.H.Find("GameC").GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled))
+        {
+            var common = UiRect.Intersect(rect, (control.TargetGraphic ?? control.GetComponent<Graphic>())!.ScreenRect);
+            Assert.False(common.Width > 0.5f && common.Height > 0.5f, $"the rose covers {control.GameObject.Name}");
+        }
+    }
+
     public static TheoryData<int, int, int> HeldWeapons()
     {
         var data = new TheoryData<int, int, int>();

@@ -41,6 +41,8 @@ public sealed class HttpWebClientTests : IDisposable
     [Theory]
     [InlineData("missing", 10.0, "HTTP 404")]
     [InlineData("slow", 0.5, "timed out")]
+    [InlineData("announced-huge", 10.0, "the body of 100000000 bytes is larger than")]
+    [InlineData("loop", 10.0, "HTTP 302")]
     public void Failures_are_reported_as_error_texts(string path, double timeoutSeconds, string error)
     {
         using var web = new HttpWebClient(_h.Runtime, TimeSpan.FromSeconds(timeoutSeconds));
@@ -121,6 +123,16 @@ public sealed class HttpWebClientTests : IDisposable
                         case "/hello":
                             var body = "hello from the test"u8.ToArray();
                             await context.Response.OutputStream.WriteAsync(body).ConfigureAwait(false);
+                            break;
+                        case "/announced-huge":
+                            // Refused from its length alone: the client must not wait for the rest.
+                            context.Response.ContentLength64 = 100_000_000;
+                            await context.Response.OutputStream.WriteAsync(new byte[1024]).ConfigureAwait(false);
+                            await Task.Delay(Timeout.Infinite, _stop.Token).ConfigureAwait(false);
+                            break;
+                        case "/loop":
+                            context.Response.StatusCode = 302;
+                            context.Response.RedirectLocation = "/loop?n=" + Guid.NewGuid().ToString("N");
                             break;
                         case "/slow":
                             // Answers only when the test ends: longer than any client's patience.

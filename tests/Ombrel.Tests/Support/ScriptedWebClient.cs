@@ -1,3 +1,4 @@
+using Ombrel.Engine.Imaging;
 using Ombrel.Platform;
 
 namespace Ombrel.Tests.Support;
@@ -7,6 +8,7 @@ public sealed class ScriptedWebClient : IWebClient
 {
     private readonly Dictionary<string, (byte[]? Body, string? Error)> _answers = new(StringComparer.Ordinal);
     private readonly List<WebRequest> _held = [];
+    private readonly Dictionary<WebRequest, bool> _decode = [];
 
     public List<string> Requested { get; } = [];
 
@@ -27,10 +29,16 @@ public sealed class ScriptedWebClient : IWebClient
         return this;
     }
 
-    public WebRequest Get(string url)
+    public WebRequest Get(string url) => Start(url, decode: false);
+
+    /// <summary>Decodes at once, within the same limits the real client applies.</summary>
+    public WebRequest GetImage(string url) => Start(url, decode: true);
+
+    private WebRequest Start(string url, bool decode)
     {
         Requested.Add(url);
         var request = new WebRequest(url);
+        _decode[request] = decode;
         if (Hold)
         {
             _held.Add(request);
@@ -56,6 +64,13 @@ public sealed class ScriptedWebClient : IWebClient
     private void Answer(WebRequest request)
     {
         var (body, error) = _answers.TryGetValue(request.Url, out var a) ? a : (null, "HTTP 404 Not Found");
-        request.Complete(body, error);
+        Image? image = null;
+        string? why = null;
+        if (error is null && _decode.Remove(request, out var decode) && decode)
+        {
+            WebPicture.TryDecode(body!, new WebLimits().MaxImageDimension, out image, out why);
+        }
+
+        request.Complete(error is null ? body : null, error, image, image is null ? why : null);
     }
 }

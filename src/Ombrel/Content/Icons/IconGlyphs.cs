@@ -41,6 +41,8 @@ internal static class IconGlyphs
             case IconKind.Info: c.Circle(12, 12, 9.5f); c.Disc(12, 7.6f, 1.45f); c.Line(12, 10.8f, 12, 17f); break;
             case IconKind.Apps: Apps(c); break;
             case IconKind.Language: Globe(c); break;
+            case IconKind.HeadTracking: HeadTracking(c); break;
+            case IconKind.LookDrag: LookDrag(c); break;
             default: throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown icon.");
         }
     }
@@ -113,6 +115,26 @@ internal static class IconGlyphs
     {
         c.Outline(p => SignedDistance.Polygon(p, CameraOutline));
         c.Circle(12, 13.5f, 3.8f);
+    }
+
+    // A phone upright between two arcs of motion.
+    private static void HeadTracking(IconCanvas c)
+    {
+        c.Rect(8.5f, 4f, 15.5f, 20f, 2f);
+        c.Line(11f, 17f, 13f, 17f);
+        c.Arc(12, 12, 10f, 150f, 60f);
+        c.Arc(12, 12, 10f, -30f, 60f);
+    }
+
+    // Arrows out to the four sides: the view turns whichever way it is dragged.
+    private static void LookDrag(IconCanvas c)
+    {
+        c.Line(12, 3.5f, 12, 20.5f);
+        c.Line(3.5f, 12, 20.5f, 12);
+        c.Chevron(V(12, 3.5f), V(0, -1), 4f);
+        c.Chevron(V(12, 20.5f), V(0, 1), 4f);
+        c.Chevron(V(3.5f, 12), V(-1, 0), 4f);
+        c.Chevron(V(20.5f, 12), V(1, 0), 4f);
     }
 
     private static void CameraSwitch(IconCanvas c)

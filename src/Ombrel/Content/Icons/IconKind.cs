@@ -33,4 +33,6 @@ public enum IconKind
     Info,
     Apps,
     Language,
+    HeadTracking,
+    LookDrag,
 }

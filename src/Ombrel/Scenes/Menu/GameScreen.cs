@@ -8,6 +8,7 @@ using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
 using Ombrel.Menu;
 using Ombrel.Shell;
+using Ombrel.View;
 using Ombrel.Weapons;
 using static Ombrel.Scenes.Menu.MenuStyle;
 
@@ -38,6 +39,7 @@ public static class GameScreen
         feed.frontFacingButton = switcher.GameObject;
         Tip(switcher, "tip_switch_camera");
 
+        Look(canvas, catalogue);
         VisionModes(canvas, feed, catalogue);
 
         var notice = UiFactory.Text(canvas, "Feed Notice", string.Empty, 30f, Top, Top, new Vector2(0f, 150f), new Vector2(1100f, 120f), UiTextAlignment.MiddleCenter, new Color(1f, 0.86f, 0.55f));
@@ -65,6 +67,34 @@ public static class GameScreen
         canvas.SetActive(false);
         Tooltips(scene);
     }
+
+    // Head tracking and drag look beside the back button, and the compass rose at the top's middle,
+    // where no control comes at any window shape.
+    private static void Look(Engine.Core.GameObject canvas, items catalogue)
+    {
+        var player = catalogue.Player;
+        var gyro = player?.GetComponent<detectGyro>();
+        var tracking = RoundToggle(canvas, "HeadTracking", IconKind.HeadTracking, TopLeft, new Vector2(172f, 56f), 96f, true, gyro is null ? null : OperationCall.To(gyro, nameof(detectGyro.gyroControl)), Glass);
+        gyro?.gyroButton = tracking.GameObject;
+        Tip(tracking, "tip_head_tracking");
+        var input = player?.GetComponent<InputControl>();
+        Tip(RoundToggle(canvas, "MouseLook", IconKind.LookDrag, TopLeft, new Vector2(288f, 56f), 96f, input?.mouseLook ?? false, input is null ? null : OperationCall.To(input, nameof(InputControl.MouseLOOK)), Glass), "tip_look");
+
+        var rose = UiFactory.Rect(canvas, "Compass Rose", Top, Top, new Vector2(0f, 24f), new Vector2(RoseSize, RoseSize));
+        var face = UiFactory.Rect(rose, "Face", TopLeft, TopLeft, Vector2.Zero, new Vector2(RoseSize, RoseSize));
+        var dial = face.AddComponent<RawImage>(r => r.Texture = CompassRoseTexture.Dial);
+        var index = UiFactory.Rect(face, "Index", TopLeft, TopLeft, Vector2.Zero, new Vector2(RoseSize, RoseSize));
+        index.AddComponent<RawImage>(r => r.Texture = CompassRoseTexture.IndexMark);
+        face.SetActive(false);
+        rose.AddComponent<CompassRose>(c =>
+        {
+            c.compass = player?.GetComponentInChildren<compasG>(includeInactive: true);
+            c.face = face;
+            c.dial = dial;
+        });
+    }
+
+    private const float RoseSize = 124f;
 
     private static void Tip(Selectable button, string key) => button.GameObject.AddComponent<Tooltip>(t => t.key = key);
 

@@ -46,7 +46,7 @@ public static class HitSpheres
         var sphere = scene.CreateObject(name, player);
         sphere.Tag = tag;
         sphere.Layer = Layer;
-        sphere.Transform.LocalPosition = camera.Transform.LocalPosition;
+        sphere.Transform.LocalPosition = player.Transform.InverseTransformPoint(camera.Transform.Position);
         sphere.AddComponent<MeshCollider>(c => c.Mesh = Shell(radius).ToMesh(name));
         return sphere;
     }

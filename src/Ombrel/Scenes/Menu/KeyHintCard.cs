@@ -22,6 +22,7 @@ public static class KeyHintCard
         (null, "R", "key_hint_reload"),
         ("key_hint_aim_keys", string.Empty, "key_hint_aim"),
         (null, "B", "key_hint_firemode"),
+        (null, "L", "key_hint_look"),
         (null, "Esc", "key_hint_back"),
         (null, "F1", "key_hint_help"),
     ];

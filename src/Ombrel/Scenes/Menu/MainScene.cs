@@ -79,6 +79,7 @@ public static class MainScene
         StartScreen.Build(scene, catalogue);
         yield return 0.7f;
         SelectionScreen.Build(scene, catalogue);
+        BannerStrips.Build(scene, catalogue);
         yield return 0.75f;
         GameScreen.Build(scene, catalogue, settings, feed);
         yield return 0.85f;

@@ -2,10 +2,12 @@ using System.Numerics;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Geometry;
 using Ombrel.Engine.Mathematics;
+using Ombrel.Engine.Physics;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Menu;
-using Ombrel.Scenes.Gallery;
+using Ombrel.Platform;
+using Ombrel.View;
 
 namespace Ombrel.Scenes.Menu;
 
@@ -23,6 +25,8 @@ public static class MenuStage
         stage.Transform.LocalPosition = Origin;
 
         var cam = scene.CreateObject("GUICAM", stage);
+        // The view the pointer picks through while the menu shows; the game's camera is off then.
+        cam.Tag = Tags.MainCamera;
         cam.Transform.LocalPosition = new Vector3(0f, 0.12f, -1.9f);
         cam.Transform.LookAt(Origin + new Vector3(0f, -0.17f, 0f));
         cam.AddComponent<Engine.Rendering.Camera>(c =>
@@ -41,12 +45,15 @@ public static class MenuStage
         Lights(scene, stage);
 
         var rot = scene.CreateObject("Rot", stage);
-        rot.AddComponent<Turntable>(t =>
+        rot.Transform.LocalRotation = Rotation.Euler(-7f, 0f, 0f);
+        rot.AddComponent<ConstantMotion>(t =>
         {
-            t.Amplitude = 38f;
-            t.Period = 11f;
-            t.Tilt = -7f;
+            t.amplitude = 38f;
+            t.period = 11f;
         });
+        // What a press on the model on show lands on, so it can be turned by hand.
+        rot.AddComponent<BoxCollider>(b => b.Size = new Vector3(1.05f, 0.4f, 0.3f));
+        rot.AddComponent<MouseRotate>();
         catalogue.Rot = rot;
 
         var entries = new GameObject[Catalogue.Entries.Count];

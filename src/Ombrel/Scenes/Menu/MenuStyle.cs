@@ -91,6 +91,29 @@ public static class MenuStyle
         return button;
     }
 
+    /// <summary>A round icon switch: an accent ring round the face shows it on; greyed while it cannot be operated.</summary>
+    public static Toggle RoundToggle(GameObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float size, bool isOn, OperationCall? onChange, Color? background = null)
+    {
+        var back = RoundFace(parent, name, icon, anchor, position, size, null, background);
+        var mark = UiFactory.Image(back.GameObject, "On", Center, Center, Vector2.Zero, new Vector2(size, size), UiSprites.Ring(256, 0.08f), Accent);
+        mark.RaycastTarget = false;
+        var toggle = back.GameObject.AddComponent<Toggle>(t =>
+        {
+            t.Checkmark = mark;
+            t.TargetGraphic = back;
+            t.PressedColor = new Color(0.72f, 0.72f, 0.72f);
+            t.HighlightedColor = new Color(0.93f, 0.93f, 0.93f);
+            t.DisabledColor = new Color(0.6f, 0.6f, 0.6f, 0.35f);
+        });
+        toggle.SetIsOnWithoutNotify(isOn);
+        if (onChange is not null)
+        {
+            toggle.OnValueChanged.Add(onChange);
+        }
+
+        return toggle;
+    }
+
     private static UiImage RoundFace(GameObject parent, string name, IconKind icon, Vector2 anchor, Vector2 position, float size, string? captionKey, Color? background)
     {
         var back = UiFactory.Image(parent, name, anchor, anchor, position, new Vector2(size, size), UiSprites.Circle(), background ?? Button);

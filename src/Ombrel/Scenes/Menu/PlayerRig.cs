@@ -12,6 +12,7 @@ using Ombrel.Engine.Scenes;
 using Ombrel.Menu;
 using Ombrel.Platform;
 using Ombrel.Shell;
+using Ombrel.View;
 using Ombrel.Weapons;
 
 namespace Ombrel.Scenes.Menu;
@@ -38,15 +39,28 @@ public static class PlayerRig
     private const float HandgunRear = 0.27f;
     private const float HandgunRaise = 0.022f;
 
+    // With the look's smoothing of 3 and 0.1 axis units a pixel, 0.075° a pixel: a drag across a
+    // 1280-pixel window turns the view about as far as it is wide.
+    private const float LookSensitivity = 0.25f;
+
     /// <summary>Builds the rig and returns its camera-feed component, for the game screen's controls.</summary>
     public static shaderchange Build(Scene scene, items catalogue, manifest settings)
     {
         var player = scene.CreateObject("Player");
         catalogue.Player = player;
 
-        var camera = scene.CreateObject("Main Camera", player);
+        // The eye hangs from the head, which the drag look turns, through the pose head tracking gives it;
+        // the camera's own rotation is left to the kick's return.
+        var head = scene.CreateObject(InputControl.MenuHead, player);
+        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
+        var look = head.AddComponent<mouseaim>(m =>
+        {
+            m.sensitivity = new System.Numerics.Vector2(LookSensitivity, LookSensitivity);
+            m.Enabled = false;
+        });
+        var pose = scene.CreateObject("Head Pose", head);
+        var camera = scene.CreateObject("Main Camera", pose);
         camera.Tag = Tags.MainCamera;
-        camera.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         camera.AddComponent<Engine.Rendering.Camera>(c =>
         {
             c.FieldOfView = 60f;
@@ -60,8 +74,6 @@ public static class PlayerRig
         var feed = Feed(scene, camera, view);
         HitSpheres.Build(scene, player, camera, catalogue, settings);
 
-        var head = scene.CreateObject("Head", player);
-        head.Transform.LocalPosition = new Vector3(0f, 1.6f, 0f);
         head.SetActive(false);
         catalogue.Head = head;
 
@@ -109,7 +121,19 @@ public static class PlayerRig
         player.AddComponent<PlayerMotion>();
         player.AddComponent<Footsteps>();
         player.AddComponent<ImpactEffects>();
-        player.AddComponent<InputControl>();
+        var controls = player.AddComponent<InputControl>();
+        player.AddComponent<DesktopLook>(d =>
+        {
+            d.look = look;
+            d.controls = controls;
+        });
+        player.AddComponent<detectGyro>(d =>
+        {
+            d.headS = head;
+            d.playerS = pose;
+        });
+        var compass = scene.CreateObject("compasG", player);
+        compass.AddComponent<compasG>();
         player.AddComponent<VerticalBob>(b => b.playerObj = player);
         player.AddComponent<HorizontalBob>(b => b.playerObj = player);
         player.AddComponent<Ironsights>(i =>

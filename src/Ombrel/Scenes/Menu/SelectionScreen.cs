@@ -7,6 +7,7 @@ using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
 using Ombrel.Localisation;
 using Ombrel.Menu;
+using Ombrel.View;
 using static Ombrel.Scenes.Menu.MenuStyle;
 
 namespace Ombrel.Scenes.Menu;
@@ -63,6 +64,7 @@ public static class SelectionScreen
 
         var select = Pill(frame, "Select", "select", Bottom, new Vector2(0f, -136f), new Vector2(480f, 124f), primary: true, OperationCall.To(catalogue, nameof(items.PlaySC)));
         catalogue.Selected = select.GameObject;
+        catalogue.Rot?.GetComponent<MouseRotate>()?.selectButton = select.GameObject;
 
         var more = Round(canvas, "Moregames", IconKind.Apps, TopRight, new Vector2(-56f, 56f), 104f, null);
         more.GameObject.SetActive(false);
