@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
 using Ombrel.Localisation;
 using Ombrel.Menu;
@@ -39,6 +40,8 @@ internal static class ShellsBenchmark
             {
                 StartScene = 1,
                 Seed = 5,
+                // The recording backend keeps a list of every sound, whose growth would count as the game's.
+                AudioBackend = new SilentAudioBackend(),
                 Configure = r =>
                 {
                     r.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
@@ -49,10 +52,12 @@ internal static class ShellsBenchmark
         var gun = Gun.Enter(h.Runtime, () => h.Step());
         gun.Warm(() => h.Step());
 
-        var on = Measure(h, gun, frames);
-        gun.Cases(false);
-        h.Step(120);
-        var off = Measure(h, gun, frames);
+        // Each twice, alternating, and the window that allocated less kept: the screen's own work
+        // allocates in some windows with or without cases (marks recycled on the glass and the like).
+        var off = Measure(h, gun, frames, cases: false);
+        var on = Measure(h, gun, frames, cases: true);
+        off = Quieter(off, Measure(h, gun, frames, cases: false));
+        on = Quieter(on, Measure(h, gun, frames, cases: true));
 
         Console.WriteLine();
         Console.WriteLine($"Cases, headless: {frames} frames, {on.Shots} shots, {on.Thrown} cases thrown, at most {on.MostInFlight} in the air, {gun.Weapon.ShellsMade} made in all");
@@ -61,8 +66,13 @@ internal static class ShellsBenchmark
         Console.WriteLine($"figure: | Light machine gun in automatic fire for {frames / 60.0:0} s, headless: the game logic of one frame with cases ({on.Thrown} thrown, at most {on.MostInFlight} in the air) and without | {on.Ms * 1000:0.0} µs against {off.Ms * 1000:0.0} | {on.BytesPerFrame:0.#} B ({on.BytesPerShot:0} B a shot) against {off.BytesPerFrame:0.#} B ({off.BytesPerShot:0} B a shot) |");
     }
 
-    private static (int Shots, int Thrown, int MostInFlight, double Ms, double BytesPerFrame, double BytesPerShot) Measure(Harness h, Gun gun, int frames)
+    private static Window Quieter(Window a, Window b) => a.BytesPerFrame <= b.BytesPerFrame ? a : b;
+
+    private static Window Measure(Harness h, Gun gun, int frames, bool cases)
     {
+        // Long enough for the cases of the last window to land, or for the first of this one to be up.
+        gun.Cases(cases);
+        h.Step(120);
         var weapon = gun.Weapon;
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -90,8 +100,10 @@ internal static class ShellsBenchmark
 
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
         var shots = bullets - weapon.bulletsLeft;
-        return (shots, thrown, most, elapsed.TotalMilliseconds / frames, bytes / (double)frames, shots > 0 ? bytes / (double)shots : 0);
+        return new Window(shots, thrown, most, elapsed.TotalMilliseconds / frames, bytes / (double)frames, shots > 0 ? bytes / (double)shots : 0);
     }
+
+    private readonly record struct Window(int Shots, int Thrown, int MostInFlight, double Ms, double BytesPerFrame, double BytesPerShot);
 
     private static void Rendered(int frames)
     {
