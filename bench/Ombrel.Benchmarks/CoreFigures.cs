@@ -19,7 +19,7 @@ internal static class CoreFigures
             .AddDiagnoser(MemoryDiagnoser.Default)
             .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "ombrel-benchmark-artifacts"))
             .WithOptions(ConfigOptions.JoinSummary);
-        var summaries = BenchmarkRunner.Run([typeof(FrameDispatchBenchmark), typeof(PhysicsBenchmark), typeof(AnimationBenchmark), typeof(DemoCameraBenchmark)], config);
+        var summaries = BenchmarkRunner.Run([typeof(FrameDispatchBenchmark), typeof(PhysicsBenchmark), typeof(AnimationBenchmark), typeof(ThrowableEffectsBenchmark), typeof(DemoCameraBenchmark)], config);
         Console.WriteLine();
         foreach (var summary in summaries)
         {

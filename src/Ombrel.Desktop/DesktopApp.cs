@@ -118,6 +118,8 @@ internal static class DesktopApp
 
         ConfigureCameras(systems.Cameras, fileCamera, options, log);
         runtime.AddSystem(platform);
+        using var mixTap = backend.AudioAvailable ? new RaylibMixedAudioTap() : null;
+        platform.Recorder = new FfmpegVideoRecorder(runtime, audio: mixTap);
         if (LaunchTarget.Route(options) is { } route)
         {
             runtime.AddSystem(route);

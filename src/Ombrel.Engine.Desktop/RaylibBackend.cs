@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     private readonly DesktopOptions _options;
     private Runtime? _runtime;
     private RaylibRenderer? _renderer;
+    private PixelReadback? _readback;
     private bool _drawing;
     private bool _disposed;
     private WindowPlacement _windowed;
@@ -193,6 +194,8 @@ public sealed class RaylibBackend : IBackend
 
     public void BeginFrame()
     {
+        // Last frame's read-backs have landed by now; handing them out first keeps them a frame late, never two.
+        _readback?.Collect();
         // F11 and Alt+Enter belong to the window, whatever the game does with keys.
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
@@ -261,6 +264,21 @@ public sealed class RaylibBackend : IBackend
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    public void CaptureScreenAsync(Action<ScreenImage?> onReady)
+    {
+        if (!_drawing)
+        {
+            onReady(null);
+            return;
+        }
+
+        _readback ??= new PixelReadback();
+        if (!_readback.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), onReady))
+        {
+            onReady(CaptureScreen());
         }
     }
 
@@ -336,6 +354,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         _disposed = true;
+        _readback?.Dispose();
         _renderer?.Dispose();
         if (AudioAvailable)
         {

@@ -44,7 +44,8 @@ public sealed class DrivenGame : IDisposable
     /// <summary>True when the tools this needs (Xvfb, xdotool, ffmpeg) are installed.</summary>
     public static bool ToolsAvailable => OperatingSystem.IsLinux() && OnPath("Xvfb") && OnPath("xdotool") && OnPath("ffmpeg");
 
-    public static DrivenGame Start(IReadOnlyList<string> arguments, int width = 1280, int height = 720)
+    /// <param name="environment">More environment variables for the game (where the user's folders are, say).</param>
+    public static DrivenGame Start(IReadOnlyList<string> arguments, int width = 1280, int height = 720, IReadOnlyDictionary<string, string>? environment = null)
     {
         var server = new Process
         {
@@ -83,6 +84,10 @@ public sealed class DrivenGame : IDisposable
 
         psi.Environment["DISPLAY"] = display;
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
         var game = new Process { StartInfo = psi };
         var driven = new DrivenGame(server, display, game) { Width = width, Height = height };
         game.OutputDataReceived += (_, e) => driven.Append(e.Data);
@@ -198,6 +203,16 @@ public sealed class DrivenGame : IDisposable
         // Let the output readers catch up with the last lines.
         _game.WaitForExit();
         return _game.ExitCode;
+    }
+
+    /// <summary>Ends the game and everything it started at once, with no chance to tidy up, as a crash or a power cut would.</summary>
+    public void Kill()
+    {
+        if (!_game.HasExited)
+        {
+            _game.Kill(entireProcessTree: true);
+            _game.WaitForExit(5000);
+        }
     }
 
     /// <summary>Writes what the screen shows now to a PNG file.</summary>

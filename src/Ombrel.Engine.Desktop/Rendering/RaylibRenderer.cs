@@ -899,9 +899,8 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         var toWorld = system.WorldSpace ? Matrix4x4.Identity : system.Transform.LocalToWorldMatrix;
         foreach (ref readonly var p in system.Particles)
         {
-            var t = p.NormalizedAge;
-            var size = p.StartSize * (1f + ((system.EndSizeFactor - 1f) * t)) * 0.5f;
-            var c = EngineColor.Lerp(system.StartColor, system.EndColor, t);
+            var size = system.SizeOf(p) * 0.5f;
+            var c = system.ColorOf(p);
             var pos = system.WorldSpace ? p.Position : Vector3.Transform(p.Position, toWorld);
             var (sin, cos) = MathF.SinCos(p.Rotation * MathF.PI / 180f);
             var ax = ((right * cos) + (up * sin)) * size;

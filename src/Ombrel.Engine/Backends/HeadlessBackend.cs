@@ -25,6 +25,14 @@ public sealed class HeadlessBackend(int width = 1280, int height = 720) : IBacke
 
     public int RenderCount { get; private set; }
 
+    /// <summary>
+    /// Hands out a picture of the screen's size, filled with the background of the topmost camera that
+    /// draws to the screen, instead of none; a capture's size, timing and colour can so be tested.
+    /// </summary>
+    public bool CapturesScreen { get; set; }
+
+    private Color _screenColor = new(0f, 0f, 0f);
+
     public void Attach(Runtime runtime) => _runtime = runtime;
 
     public void BeginFrame()
@@ -53,6 +61,11 @@ public sealed class HeadlessBackend(int width = 1280, int height = 720) : IBacke
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var cam in _cameras)
         {
+            if (cam.TargetTexture is null && cam.ClearMode == ClearMode.Color)
+            {
+                _screenColor = cam.BackgroundColor;
+            }
+
             var (w, h) = cam.TargetTexture is { } t ? (t.Width, t.Height) : (ScreenWidth, ScreenHeight);
             cam.Aspect = h > 0 ? w / (float)h : 1f;
             cam.NotifyPreRender();
@@ -61,7 +74,27 @@ public sealed class HeadlessBackend(int width = 1280, int height = 720) : IBacke
         _cameras.Clear();
     }
 
-    public ScreenImage? CaptureScreen() => null;
+    public ScreenImage? CaptureScreen()
+    {
+        if (!CapturesScreen)
+        {
+            return null;
+        }
+
+        var rgba = new byte[ScreenWidth * ScreenHeight * 4];
+        var (r, g, b) = (ToByte(_screenColor.R), ToByte(_screenColor.G), ToByte(_screenColor.B));
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = r;
+            rgba[i + 1] = g;
+            rgba[i + 2] = b;
+            rgba[i + 3] = 255;
+        }
+
+        return new ScreenImage(ScreenWidth, ScreenHeight, rgba);
+    }
+
+    private static byte ToByte(float value) => (byte)Math.Clamp(MathF.Round(value * 255f), 0f, 255f);
 
     public void Present()
     {

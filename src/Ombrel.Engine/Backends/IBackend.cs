@@ -28,6 +28,12 @@ public interface IBackend : IDisposable
     /// <summary>Reads the rendered frame as tightly packed RGBA rows, top row first; null without a screen.</summary>
     ScreenImage? CaptureScreen();
 
+    /// <summary>
+    /// Starts reading the rendered frame back; <paramref name="onReady"/> gets it at once or, where the
+    /// backend reads without stalling the frame, in the next frame's <see cref="BeginFrame"/>.
+    /// </summary>
+    void CaptureScreenAsync(Action<ScreenImage?> onReady) => onReady(CaptureScreen());
+
     /// <summary>Shows the frame.</summary>
     void Present();
 }

@@ -212,8 +212,8 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Asks for this frame's picture; <paramref name="onReady"/> gets it early in the next frame
-    /// (null on a backend without a screen). The single place frames are read back, so a backend can
-    /// switch to asynchronous read-back (for video) without changing callers.
+    /// (null on a backend without a screen). The single place frames are read back: the desktop backend
+    /// reads asynchronously, so a recording does not stall the frame it reads.
     /// </summary>
     public void RequestScreenCapture(Action<ScreenImage?> onReady) => _captureRequests.Add(onReady);
 
@@ -525,22 +525,25 @@ public sealed class Runtime : IDisposable
 
     private void ServeCapturesNow()
     {
-        ScreenImage? image = null;
+        var callbacks = _captureRequests.ToArray();
+        _captureRequests.Clear();
+        void Hand(ScreenImage? image)
+        {
+            foreach (var callback in callbacks)
+            {
+                Post(() => callback(image));
+            }
+        }
+
         try
         {
-            image = Backend.CaptureScreen();
+            Backend.CaptureScreenAsync(Hand);
         }
         catch (Exception ex)
         {
             ReportException(ex, Backend.GetType().Name + ".CaptureScreen");
+            Hand(null);
         }
-
-        foreach (var callback in _captureRequests)
-        {
-            Post(() => callback(image));
-        }
-
-        _captureRequests.Clear();
     }
 
     private void RunPosted()

@@ -13,6 +13,9 @@ public struct Particle
     public float Rotation;
     public float AngularVelocity;
 
+    /// <summary>Brightness this particle's colour is multiplied by, picked at birth.</summary>
+    public float Shade;
+
     /// <summary>0 at birth, 1 at death.</summary>
     public readonly float NormalizedAge => Lifetime > 0f ? Age / Lifetime : 1f;
 }

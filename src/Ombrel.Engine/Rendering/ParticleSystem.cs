@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.Engine.Animation;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Mathematics;
 
@@ -16,6 +17,8 @@ public sealed class ParticleSystem : Component
     private float _emitDebt;
     private int _nextBurst;
     private bool _playing;
+    private Vector3 _lastOrigin;
+    private bool _hasLastOrigin;
 
     public int MaxParticles { get; set; } = 256;
 
@@ -30,6 +33,12 @@ public sealed class ParticleSystem : Component
     public float EmissionRate { get; set; } = 10f;
 
     public bool EmissionEnabled { get; set; } = true;
+
+    /// <summary>
+    /// When set, the steady emission also waits on this system: it runs only while that one is playing
+    /// with its emission on, so a layer (a flame over smoke) starts and stops with the system it belongs to.
+    /// </summary>
+    public ParticleSystem? EmitsWith { get; set; }
 
     public List<ParticleBurst> Bursts { get; set; } = [];
 
@@ -47,8 +56,20 @@ public sealed class ParticleSystem : Component
     /// <summary>Colour (and alpha) a particle fades to by the end of its life.</summary>
     public Color EndColor { get; set; } = Color.White.WithAlpha(0f);
 
+    /// <summary>Each particle's brightness is picked in [1 − this, 1], so a cloud is not one flat shade.</summary>
+    public float ShadeVariation { get; set; }
+
+    /// <summary>Colour over the normalised age; when set it replaces the start-to-end blend.</summary>
+    public ColorGradient? ColorOverLifetime { get; set; }
+
     /// <summary>Size multiplier at the end of life (1 = constant).</summary>
     public float EndSizeFactor { get; set; } = 1f;
+
+    /// <summary>Size multiplier over the normalised age; when set it replaces <see cref="EndSizeFactor"/>.</summary>
+    public AnimationCurve? SizeOverLifetime { get; set; }
+
+    /// <summary>A steady world-space acceleration (wind); with drag it settles into a drift.</summary>
+    public Vector3 Acceleration { get; set; }
 
     /// <summary>Multiples of 9.81 m/s² pulling down (negative rises, like smoke).</summary>
     public float GravityModifier { get; set; }
@@ -62,6 +83,12 @@ public sealed class ParticleSystem : Component
     public float ShapeAngle { get; set; } = 25f;
 
     public float ShapeRadius { get; set; } = 0.02f;
+
+    /// <summary>
+    /// When set, a world-space cone opens about this world direction whatever way the emitter is turned,
+    /// so a tumbling object still smokes upward.
+    /// </summary>
+    public Vector3? WorldConeAxis { get; set; }
 
     /// <summary>World space: particles stay where born when the emitter moves (smoke); else they follow it.</summary>
     public bool WorldSpace { get; set; } = true;
@@ -77,10 +104,26 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles, for the renderer.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>A particle's colour now, its shade applied.</summary>
+    public Color ColorOf(in Particle p)
+    {
+        var t = p.NormalizedAge;
+        var c = ColorOverLifetime is { } gradient ? gradient.Evaluate(t) : Color.Lerp(StartColor, EndColor, t);
+        return p.Shade == 1f ? c : new Color(c.R * p.Shade, c.G * p.Shade, c.B * p.Shade, c.A);
+    }
+
+    /// <summary>A particle's full width now.</summary>
+    public float SizeOf(in Particle p)
+    {
+        var t = p.NormalizedAge;
+        return p.StartSize * (SizeOverLifetime is { } curve ? curve.Evaluate(t) : 1f + ((EndSizeFactor - 1f) * t));
+    }
+
     public void Play()
     {
         EnsureStorage();
         _playing = true;
+        _hasLastOrigin = false;
         _cycleTime = 0f;
         _nextBurst = 0;
         _emitDebt = 0f;
@@ -103,7 +146,7 @@ public sealed class ParticleSystem : Component
         EnsureStorage();
         for (var i = 0; i < count; i++)
         {
-            Spawn();
+            Spawn(Vector3.Zero, 1f, 0f);
         }
     }
 
@@ -140,12 +183,23 @@ public sealed class ParticleSystem : Component
             Emit(Bursts[_nextBurst].Count);
         }
 
-        if (EmissionEnabled && EmissionRate > 0f)
+        var origin = Transform.Position;
+        var from = _hasLastOrigin ? _lastOrigin : origin;
+        _lastOrigin = origin;
+        _hasLastOrigin = true;
+        if (EmissionEnabled && EmissionRate > 0f && EmitsWith is not { IsPlaying: false } and not { EmissionEnabled: false })
         {
             _emitDebt += EmissionRate * dt;
             var n = (int)_emitDebt;
             _emitDebt -= n;
-            Emit(n);
+            EnsureStorage();
+            // Births spread over the frame along the emitter's path, each as old as the time since it
+            // was due, so a fast emitter leaves a trail and not a string of clumps.
+            for (var i = 0; i < n; i++)
+            {
+                var along = (i + 1f) / n;
+                Spawn(from - origin, along, (1f - along) * dt);
+            }
         }
 
         if (_cycleTime >= Duration)
@@ -164,7 +218,7 @@ public sealed class ParticleSystem : Component
 
     private void Simulate(float dt)
     {
-        var gravity = new Vector3(0f, -9.81f * GravityModifier * dt, 0f);
+        var gravity = (new Vector3(0f, -9.81f * GravityModifier, 0f) + Acceleration) * dt;
         var keep = Math.Max(0f, 1f - (Drag * dt));
         for (var i = 0; i < _count;)
         {
@@ -184,7 +238,8 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    private void Spawn()
+    // back: where the emitter was a frame ago, relative to now; along: how far from there to now this birth is.
+    private void Spawn(Vector3 back, float along, float age)
     {
         if (_count >= _particles.Length)
         {
@@ -207,20 +262,29 @@ public sealed class ParticleSystem : Component
             offset = new Vector3(dir.X, dir.Y, 0f) * ShapeRadius;
         }
 
-        if (WorldSpace)
+        if (WorldSpace && Shape == ParticleShape.Cone && WorldConeAxis is { } axis && axis.LengthSquared() > 1e-12f)
+        {
+            var turn = Rotation.FromToRotation(Vector3.UnitZ, Vector3.Normalize(axis));
+            dir = Vector3.Transform(dir, turn);
+            offset = Transform.Position + Vector3.Transform(offset, turn) + (back * (1f - along));
+        }
+        else if (WorldSpace)
         {
             dir = Transform.TransformDirection(dir);
-            offset = Transform.TransformPoint(offset);
+            offset = Transform.TransformPoint(offset) + (back * (1f - along));
         }
 
+        var velocity = dir * rng.Range(StartSpeed.X, StartSpeed.Y);
         _particles[_count++] = new Particle
         {
-            Position = offset,
-            Velocity = dir * rng.Range(StartSpeed.X, StartSpeed.Y),
+            Position = offset + (velocity * age),
+            Velocity = velocity,
+            Age = age,
             Lifetime = Math.Max(0.001f, rng.Range(StartLifetime.X, StartLifetime.Y)),
             StartSize = rng.Range(StartSize.X, StartSize.Y),
             Rotation = rng.Range(0f, 360f),
             AngularVelocity = rng.Range(-StartSpin, StartSpin),
+            Shade = ShadeVariation > 0f ? 1f - (ShadeVariation * rng.Value) : 1f,
         };
     }
 

@@ -15,5 +15,6 @@ public static class GameScenes
         scenes.Add(StartScene.Definition);
         scenes.Add(Gallery.GalleryScene.Definition);
         scenes.Add(Arena.ArenaScene.Definition);
+        scenes.Add(Effects.EffectsScene.Definition);
     }
 }

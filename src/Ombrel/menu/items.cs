@@ -1,3 +1,4 @@
+using Ombrel.Capture;
 using Ombrel.Engine.Core;
 using Ombrel.Localisation;
 using Ombrel.Platform;
@@ -94,6 +95,11 @@ public sealed partial class items : Component
         currentItem = 1;
         StartSC();
         initialize();
+        if (Host is null && androidVer <= 28)
+        {
+            // No host will answer the version query, so nothing else would connect the controller to the recorder.
+            RecordingController.Instance?.delayRecordingStaff();
+        }
 
         permissAskedC1 = Runtime.Settings.GetInt(PermissionAskedKey, 0);
         if (permissAskedC1 <= 0)

@@ -24,6 +24,9 @@ public sealed class PlatformServices : IEngineSystem
 
     public IVideoRecorder Recorder { get; set; } = new NoVideoRecorder();
 
+    /// <summary>Where copies of pictures and finished videos go.</summary>
+    public UserFolders Folders { get; set; } = UserFolders.FromSystem();
+
     /// <summary>The system clipboard; null where the game has none (a phone shares through its sheet instead).</summary>
     public IClipboard? Clipboard { get; set; }
 
@@ -41,8 +44,13 @@ public sealed class PlatformServices : IEngineSystem
 
     public static PlatformServices Of(Component component) => Of(component.Runtime);
 
+    // The recorder reads frames back after the late updates; it runs as part of these services, so every
+    // runtime has the same systems whichever recorder it was given.
+    void IEngineSystem.AfterLateUpdate(Runtime runtime) => (Recorder as IEngineSystem)?.AfterLateUpdate(runtime);
+
     void IEngineSystem.Shutdown(Runtime runtime)
     {
+        (Recorder as IEngineSystem)?.Shutdown(runtime);
         (Web as IDisposable)?.Dispose();
         (Host as IDisposable)?.Dispose();
     }

@@ -58,6 +58,46 @@ public sealed class SystemBrowser : IBrowser
         return true;
     }
 
+    public bool OpenLocal(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            _log.Warning($"Not opening '{path}': {ex.Message}.");
+            return false;
+        }
+
+        // Only something of ours that exists; a name starting with '-' could read as an option.
+        if (full.Any(char.IsControl) || (!File.Exists(full) && !Directory.Exists(full)))
+        {
+            _log.Warning($"Not opening '{path}': there is no such file or folder.");
+            return false;
+        }
+
+        var info = new ProcessStartInfo(_opener) { UseShellExecute = false };
+        info.ArgumentList.Add(full);
+        try
+        {
+            if (!_start(info))
+            {
+                _log.Warning($"The opener could not be started for {full}.");
+                return false;
+            }
+        }
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            _log.Warning($"The opener could not be started for {full} ({info.FileName}: {ex.Message}).");
+            return false;
+        }
+
+        _log.Info($"Opened {full}");
+        return true;
+    }
+
     private static string Opener()
     {
         if (OperatingSystem.IsWindows())

@@ -338,6 +338,49 @@ public sealed class RenderingTests(GpuFixture gpu)
     }
 
     [Fact]
+    public void A_requested_capture_comes_top_row_first_and_its_bytes_can_be_handed_back()
+    {
+        // White over the top quarter only: a read-back left bottom-up would show it at the bottom.
+        gpu.Show(s =>
+        {
+            s.CreateObject("Cam").AddComponent<Camera>(c => c.BackgroundColor = Color.Black);
+            var canvas = s.CreateObject("Canvas");
+            canvas.AddComponent<Ombrel.Engine.UI.Canvas>(c => c.ReferenceResolution = new Vector2(320, 240));
+            canvas.AddComponent<Ombrel.Engine.UI.RectTransform>(r => r.Fill());
+            var band = s.CreateObject("Band", canvas);
+            band.AddComponent<Ombrel.Engine.UI.RectTransform>(r =>
+            {
+                r.Fill();
+                r.AnchorMax = new Vector2(1f, 0.25f);
+            });
+            band.AddComponent<Ombrel.Engine.UI.UiImage>(i => i.Color = Color.White);
+        }, frames: 0);
+
+        var shots = new List<Backends.ScreenImage?>();
+        gpu.Invoke(() =>
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                gpu.Runtime.RequestScreenCapture(img =>
+                {
+                    shots.Add(img);
+                    img?.Recycle();
+                });
+                gpu.Runtime.RunFrame(1.0 / 60.0);
+            }
+
+            gpu.Runtime.RunFrame(1.0 / 60.0);
+            return 0;
+        });
+
+        Assert.Equal(3, shots.Count);
+        var last = shots[^1]!;
+        byte R(int y) => last.Rgba[((y * last.Width) + (last.Width / 2)) * 4];
+        Assert.True(R(last.Height / 10) > 200, "the top of the capture is not the white band");
+        Assert.True(R(last.Height * 9 / 10) < 40, "the bottom of the capture is not the black background");
+    }
+
+    [Fact]
     public void Widgets_draw_over_the_cameras_and_a_radial_fill_keeps_its_texture()
     {
         // A texture that is clear in its middle: drawn untextured, the fill would cover the centre.

@@ -14,4 +14,10 @@ public sealed class RecordingBrowser : IBrowser
         Opened.Add(url ?? string.Empty);
         return !Fails;
     }
+
+    public bool OpenLocal(string path)
+    {
+        Opened.Add(path);
+        return !Fails;
+    }
 }

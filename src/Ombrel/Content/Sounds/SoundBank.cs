@@ -110,6 +110,15 @@ public sealed class SoundBank
             Effect(SoundNames.ShellDropHull, "A plastic shotgun hull on a hard floor: a hollow knock and a tick of its brass head.", 0.5, ShellDrop.Hull),
             Effect(SoundNames.Whoosh, "Something thrown past: rising and falling air.", 0.55, Foley.Whoosh),
             Effect(SoundNames.Explosion, "Nearby blast: shock, deep boom, rolling rumble, falling debris.", 4.0, Explosion.Generate),
+            Effect(SoundNames.GrenadePin, "Grenade pin drawn with a ring's ping, the spoon springing off, the striker's pop.", 0.6, Throwables.GrenadePin),
+            Effect(SoundNames.GrenadeThrow, "A grenade thrown: a sleeve's rustle, the arm's swing, air past the hand.", 0.6, Throwables.GrenadeThrow),
+            new(SoundNames.SmokeHiss, "Smoke canister burning: hard hiss over a rough low roar, fluttering and sputtering; seamless loop.",
+                Throwables.HissSeconds - 0.01, Throwables.HissSeconds + 0.01, IsStereo: false, IsLoop: true)
+            {
+                Generator = Throwables.SmokeHiss,
+            },
+            Effect(SoundNames.RocketLaunch, "Rocket leaving the tube: launch thump, motor roar tearing away.", 1.5, Throwables.RocketLaunch),
+            Effect(SoundNames.RocketBurst, "Rocket warhead bursting: hard shock, deep heavy boom, rolling rumble, echoes off far walls, debris.", 5.0, Throwables.RocketBurst),
             Effect(SoundNames.CameraShutter, "Mirror slap and shutter, then return: ka-chunk.", 0.3, Foley.CameraShutter),
             Effect(SoundNames.SightsUp, "Raising to aim: cloth, a sling tick, cheek on the stock.", 0.35, Foley.SightsUp),
             Effect(SoundNames.SightsDown, "Lowering from aim: a short rustle and a tick.", 0.3, Foley.SightsDown),

@@ -27,6 +27,11 @@ public static class SoundNames
 
     public const string Whoosh = "whoosh";
     public const string Explosion = "explosion";
+    public const string GrenadePin = "grenade_pin";
+    public const string GrenadeThrow = "grenade_throw";
+    public const string SmokeHiss = "smoke_hiss";
+    public const string RocketLaunch = "rocket_launch";
+    public const string RocketBurst = "rocket_burst";
     public const string CameraShutter = "camera_shutter";
     public const string SightsUp = "sights_up";
     public const string SightsDown = "sights_down";

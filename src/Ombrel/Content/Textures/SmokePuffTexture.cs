@@ -41,6 +41,17 @@ public static class SmokePuffTexture
         return ImageFilters.GaussianBlur(image, size / 150f);
     }
 
+    /// <summary>
+    /// The puff with its billows melted together: a thick young cloud reads as one soft volume, where the
+    /// crisp puff would look crumpled at metres across.
+    /// </summary>
+    public static Image Soft(int size = 256, ulong seed = 9)
+    {
+        var image = ImageFilters.GaussianBlur(Generate(size, seed), size / 48f);
+        TextureMath.FadeRound(image, 0.8f, 0.97f);
+        return image;
+    }
+
     private static float Density(NoiseField noise, Vector2 p)
     {
         var r = p.Length();

@@ -22,4 +22,6 @@ public enum TextureKind
     WoodHole,
     StoneChip,
     Slash,
+    Fireball,
+    SoftSmoke,
 }

@@ -30,6 +30,8 @@ public static class TextureLibrary
         TextureKind.WoodHole => WoodHoleTexture.Generate(),
         TextureKind.StoneChip => StoneChipTexture.Generate(),
         TextureKind.Slash => SlashTexture.Generate(),
+        TextureKind.Fireball => FireballTexture.Generate(),
+        TextureKind.SoftSmoke => SmokePuffTexture.Soft(),
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "Unknown texture kind."),
     };
 

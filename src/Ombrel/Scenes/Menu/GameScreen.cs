@@ -1,7 +1,10 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
+using Ombrel.Capture;
 using Ombrel.Content.Icons;
+using Ombrel.Content.Sounds;
 using Ombrel.Content.Textures;
+using Ombrel.Engine.Audio;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
@@ -28,13 +31,15 @@ public static class GameScreen
         var photo = Round(canvas, "PhotoBtn", IconKind.Photo, TopRight, new Vector2(-56f, 56f), 96f, OperationCall.To(settings, nameof(manifest.snapshoot)), background: Glass);
         catalogue.PhotoBtn = photo.GameObject;
         Tip(photo, "tip_snapshot");
-        var record = Round(canvas, "startrec", IconKind.Record, TopRight, new Vector2(-172f, 56f), 96f, null, background: Glass);
+        var recording = scene.CreateObject("RecordingController").AddComponent<RecordingController>();
+        var record = Round(canvas, "startrec", IconKind.Record, TopRight, new Vector2(-172f, 56f), 96f, OperationCall.To(recording, nameof(RecordingController.RecodingStart)), background: Glass);
         TintIcon(record, new Color(0.95f, 0.25f, 0.2f));
         catalogue.startrec = record.GameObject;
         Tip(record, "tip_record");
-        var stop = Round(canvas, "stoprec", IconKind.Stop, TopRight, new Vector2(-172f, 56f), 96f, null, background: Glass);
+        var stop = Round(canvas, "stoprec", IconKind.Stop, TopRight, new Vector2(-172f, 56f), 96f, OperationCall.To(recording, nameof(RecordingController.RecosrdingStop)), background: Glass);
         stop.GameObject.SetActive(false);
         Tip(stop, "tip_stop_record");
+        Capture(scene, canvas, catalogue, settings, recording, photo.GameObject, record.GameObject, stop.GameObject);
         var switcher = Round(canvas, "CameraSwitch", IconKind.CameraSwitch, TopRight, new Vector2(-288f, 56f), 96f, OperationCall.To(feed, nameof(shaderchange._SwitchToFront)), background: Glass);
         feed.frontFacingButton = switcher.GameObject;
         Tip(switcher, "tip_switch_camera");
@@ -95,6 +100,52 @@ public static class GameScreen
     }
 
     private const float RoseSize = 124f;
+
+    // The snapshot taker with its flash and shutter, the recording notice, the blinking record light and the F12 and F10 keys.
+    private static void Capture(Scene scene, Engine.Core.GameObject canvas, items catalogue, manifest settings, RecordingController recording, Engine.Core.GameObject photo, Engine.Core.GameObject start, Engine.Core.GameObject stop)
+    {
+        var flash = scene.CreateObject("Flash Cam").AddComponent<Camera>(c =>
+        {
+            c.Depth = 50f;
+            c.CullingMask = 0;
+            c.Enabled = false;
+            c.ClearMode = ClearMode.Color;
+            c.BackgroundColor = new Color(1f, 1f, 1f, 1f);
+        });
+        var shutterSound = scene.CreateObject("Shutter").AddComponent<AudioSource>(a => a.Clip = GameClips.Get(SoundNames.CameraShutter));
+        scene.CreateObject(nameof(pictureshare)).AddComponent<pictureshare>(p =>
+        {
+            p.snapshoot = shutterSound;
+            p.newCam = flash;
+        });
+
+        var notice = RoundedBox.Create(canvas, "CheckWifi", Top, Top, new Vector2(0f, 180f), new Vector2(1100f, 120f), 30f, new Color(0.02f, 0.025f, 0.03f, 0.9f));
+        LocText(notice.GameObject, "Label", "record_needs_ffmpeg", 30f, Center, Vector2.Zero, new Vector2(1040f, 108f), UiTextAlignment.MiddleCenter, Text).RaycastTarget = false;
+        notice.RaycastTarget = false;
+        notice.GameObject.SetActive(false);
+        recording.CheckWifi = notice.GameObject;
+        recording.startRec = start;
+        recording.stopRec = stop;
+
+        var light = UiFactory.Image(canvas, "RecLight", TopRight, TopRight, new Vector2(-150f, 40f), new Vector2(26f, 26f), UiSprites.Circle(), new Color(1f, 0f, 0f, 1f));
+        light.RaycastTarget = false;
+        light.GameObject.AddComponent<shutter>();
+        light.GameObject.SetActive(false);
+        canvas.AddComponent<RecordButtons>(b =>
+        {
+            b.startRec = start;
+            b.stopRec = stop;
+            b.indicator = light.GameObject;
+        });
+        canvas.AddComponent<CaptureKeys>(k =>
+        {
+            k.settings = settings;
+            k.menuKeys = catalogue.GetComponent<MenuKeys>();
+            k.photoButton = photo;
+            k.startButton = start;
+            k.stopButton = stop;
+        });
+    }
 
     private static void Tip(Selectable button, string key) => button.GameObject.AddComponent<Tooltip>(t => t.key = key);
 

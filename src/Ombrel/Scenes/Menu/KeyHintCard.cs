@@ -25,6 +25,8 @@ public static class KeyHintCard
         (null, "L", "key_hint_look"),
         (null, "Esc", "key_hint_back"),
         (null, "F1", "key_hint_help"),
+        (null, "F12", "key_hint_snapshot"),
+        (null, "F10", "key_hint_record"),
     ];
 
     public static KeyHint Build(GameObject canvas)

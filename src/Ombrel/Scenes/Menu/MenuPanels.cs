@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.Capture;
 using Ombrel.Content.Icons;
 using Ombrel.Engine.Calls;
 using Ombrel.Engine.Core;
@@ -36,6 +37,7 @@ public static class MenuPanels
         yield return 5f / 6f;
         var rate = Rate(scene, canvas, catalogue);
         Toasts(scene);
+        ShareCards(scene);
 
         // Topmost first: the keyboard goes to the first one open.
         catalogue.GetComponent<MenuKeys>()?.Dialogs =
@@ -80,6 +82,31 @@ public static class MenuPanels
             t.label = label;
             t.canvas = canvas.GetComponent<Canvas>();
         });
+    }
+
+    // The desktop's share sheet for a snapshot or a recording: under the toasts, over the game's controls.
+    private static void ShareCards(Scene scene)
+    {
+        var canvas = UiFactory.Canvas(scene, "Share", sortOrder: 15);
+        var box = RoundedBox.Create(canvas, "Card", Top, Top, new Vector2(0f, 170f), new Vector2(1180f, 260f), 30f, new Color(0.02f, 0.025f, 0.03f, 0.92f));
+        var title = UiFactory.Text(box.GameObject, "Title", string.Empty, 34f, Top, Top, new Vector2(0f, 22f), new Vector2(1100f, 48f), UiTextAlignment.MiddleCenter, Accent);
+        title.FontKey = UiText.BoldFont;
+        title.RaycastTarget = false;
+        var path = UiFactory.Text(box.GameObject, "Path", string.Empty, 24f, Top, Top, new Vector2(0f, 76f), new Vector2(1100f, 60f), UiTextAlignment.MiddleCenter, TextDim);
+        path.Overflow = UiTextOverflow.ShrinkToFit;
+        path.RaycastTarget = false;
+        var card = scene.CreateObject(ShareCard.ObjectName).AddComponent<ShareCard>(c =>
+        {
+            c.box = box.GameObject;
+            c.title = title;
+            c.pathLabel = path;
+        });
+        Pill(box.GameObject, "Open folder", "share_open_folder", Bottom, new Vector2(-380f, -30f), new Vector2(340f, 84f), primary: false, OperationCall.To(card, nameof(ShareCard.OpenFolder)));
+        card.saveCopyButton = Pill(box.GameObject, "Save copy", "share_save_copy", Bottom, new Vector2(0f, -30f), new Vector2(380f, 84f), primary: true, OperationCall.To(card, nameof(ShareCard.SaveCopy))).GameObject;
+        card.playButton = Pill(box.GameObject, "Play", "share_play", Bottom, new Vector2(0f, -30f), new Vector2(380f, 84f), primary: true, OperationCall.To(card, nameof(ShareCard.Play))).GameObject;
+        Pill(box.GameObject, "Close", "share_close", Bottom, new Vector2(380f, -30f), new Vector2(300f, 84f), primary: false, OperationCall.To(card, nameof(ShareCard.Close)));
+        card.playButton.SetActive(false);
+        box.GameObject.SetActive(false);
     }
 
     // What the program does with the user's data, shipped with it, so it reads without a network.

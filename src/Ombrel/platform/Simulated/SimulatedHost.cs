@@ -300,10 +300,30 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
             return;
         }
 
-        // The file stays where it is; a phone's host moves it into the videos folder.
         var name = Path.GetFileName(path.TrimEnd('/', '\\'));
-        _runtime.Log.Info($"Host: video {path} would be moved to the videos folder.");
-        Screens().ShowToast("Video saved: " + (string.IsNullOrEmpty(name) ? path : name));
+        if (!File.Exists(path))
+        {
+            // A phone's path, say: there is nothing here to move, only what a phone would do to tell.
+            _runtime.Log.Info($"Host: video {path} would be moved to the videos folder.");
+            Screens().ShowToast("Video saved: " + (string.IsNullOrEmpty(name) ? path : name));
+            return;
+        }
+
+        // As a phone's host does: into the user's videos folder, under a name that replaces nothing.
+        var folder = Path.Combine((_runtime.GetSystem<PlatformServices>()?.Folders ?? UserFolders.FromSystem()).Videos, "Ombrel");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var target = UserFolders.StampedPath(folder, "Ombrel", Path.GetExtension(path), DateTime.Now);
+            File.Move(path, target);
+            _runtime.Log.Info($"Host: video {path} moved to {target}.");
+            Screens().ShowToast("Video saved: " + Path.GetFileName(target));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"Host: the video {path} could not be moved to {folder}: {ex.Message}; it stays where it is.");
+            Screens().ShowToast("Video kept at " + path);
+        }
     }
 
     private string ShareText()
