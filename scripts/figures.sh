@@ -3,9 +3,11 @@
 # the engine-core benchmarks on a short job, rendering against a bare loop, camera frame to screen, and
 # the game screen against a bare loop with every vision mode against the normal look, and the game
 # screen in automatic fire with 100 marks (headless logic and allocation, then against a bare loop), and the
-# game screen while recording a video against not recording, with a snapshot's slowest frame. Needs a display:
+# machine gun's spent cases over 10 s of fire (headless with and without cases, then the frame rate with
+# and without), and the game screen while recording a video against not recording, with a snapshot's
+# slowest frame. Needs a display:
 # it starts its own virtual one (Xvfb) with Mesa's software OpenGL; then the idle-CPU measure of the real
-# executable. About 9 minutes.
+# executable. About 11 minutes.
 # Usage: scripts/figures.sh [frames per game-screen look, default 300]
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,7 +21,7 @@ out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
 
 # Each run prints its table rows after "figure: ". BenchmarkDotNet finds the project from the repository root.
-for job in "core core" "render render" "camera camera" "game720 game $frames 1280 720" "game1080 game $frames 1920 1080" "firing firing 600" "capture capture 600"; do
+for job in "core core" "render render" "camera camera" "game720 game $frames 1280 720" "game1080 game $frames 1920 1080" "firing firing 600" "shells shells 10" "capture capture 600"; do
   set -- $job
   name=$1; shift
   echo "running $name..." >&2
@@ -36,7 +38,7 @@ echo
 echo "| Benchmark | Mean per frame | Allocated per frame |"
 echo "|---|---:|---:|"
 # BenchmarkDotNet quotes names that hold spaces.
-cat "$out"/core.rows "$out"/render.rows "$out"/camera.rows "$out"/game720.rows "$out"/game1080.rows "$out"/firing.rows "$out"/capture.rows | sed "s/^| '\(.*\)' |/| \1 |/"
+cat "$out"/core.rows "$out"/render.rows "$out"/camera.rows "$out"/game720.rows "$out"/game1080.rows "$out"/firing.rows "$out"/shells.rows "$out"/capture.rows | sed "s/^| '\(.*\)' |/| \1 |/"
 
 # Idle CPU and start-up: the real executable, paced as a user runs it.
 echo "running idle-cpu..." >&2

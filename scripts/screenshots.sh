@@ -76,6 +76,9 @@ shot throw-rocket-flight 280 "3.7 press F1
 shot throw-rocket 345 "3.7 press F1
 4.3 press fire" --screen game --weapon 6
 shot throw-laser 300 "3.7 press F1" --screen game --weapon 7
+# Spent cases in the air from two seconds of the rifle's automatic fire.
+shot shells-rifle 320 "3.4 press F1
+3.5 hold fire 2.0" --screen game --weapon 2
 shot gallery 240 "" --scene gallery
 # The arena: walk up, step aside and back, nudge the aim, then shoot the figure standing in the sights.
 shot arena 600 "0.5 hold w 0.9

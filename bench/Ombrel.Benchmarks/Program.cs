@@ -21,6 +21,11 @@ if (args.Length > 0 && args[0] == "firing")
     return FiringBenchmark.Run(args.Skip(1).ToArray());
 }
 
+if (args.Length > 0 && args[0] == "shells")
+{
+    return ShellsBenchmark.Run(args.Skip(1).ToArray());
+}
+
 if (args.Length > 0 && args[0] == "capture")
 {
     return CaptureBenchmark.Run(args.Skip(1).ToArray());

@@ -5,15 +5,20 @@ using Jitter2.LinearMath;
 namespace Ombrel.Engine.Physics;
 
 /// <summary>
-/// Decides which shape pairs collide: pairs told to ignore each other never do, and pairs with a trigger
-/// are noted as overlaps instead of touching. The world may call both filters from worker threads, so
-/// the ignore table is an immutable snapshot swapped whole, and overlaps are noted under a lock.
+/// Decides which shape pairs collide: pairs told to ignore each other never do, nor do colliders on
+/// layers told to ignore each other, and pairs with a trigger are noted as overlaps instead of touching.
+/// The world may call both filters from worker threads, so the ignore table is an immutable snapshot
+/// swapped whole, the layer table is only written between steps, and overlaps are noted under a lock.
 /// </summary>
 internal sealed class CollisionFilter(PhysicsSystem system, INarrowPhaseFilter? inner) : IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly PhysicsSystem _system = system;
     private readonly INarrowPhaseFilter? _inner = inner;
     private volatile HashSet<long> _ignored = [];
+
+    // Per layer, the layers it collides with; all of them until told otherwise.
+    private readonly int[] _layerMasks = [.. Enumerable.Repeat(PhysicsSystem.AllLayers, 32)];
+    private bool _layersIgnored;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -23,18 +28,21 @@ internal sealed class CollisionFilter(PhysicsSystem system, INarrowPhaseFilter? 
         }
 
         var ignored = _ignored;
-        return ignored.Count == 0
-            || !_system.TryGetCollider(a, out var ca)
+        if (ignored.Count == 0 && !_layersIgnored)
+        {
+            return true;
+        }
+
+        return !_system.TryGetCollider(a, out var ca)
             || !_system.TryGetCollider(b, out var cb)
-            || !ignored.Contains(PairKey.Of(ca.Id, cb.Id));
+            || !IsIgnored(ca, cb);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (_system.TryGetCollider(shapeA, out var ca) && _system.TryGetCollider(shapeB, out var cb))
         {
-            var ignored = _ignored;
-            if (ignored.Count > 0 && ignored.Contains(PairKey.Of(ca.Id, cb.Id)))
+            if (IsIgnored(ca, cb))
             {
                 return false;
             }
@@ -58,6 +66,29 @@ internal sealed class CollisionFilter(PhysicsSystem system, INarrowPhaseFilter? 
     {
         var ignored = _ignored;
         return ignored.Count > 0 && ignored.Contains(PairKey.Of(a, b));
+    }
+
+    /// <summary>The two never collide: told so as a pair, or their layers are.</summary>
+    public bool IsIgnored(Collider a, Collider b)
+        => (_layersIgnored && LayersIgnored(a.GameObject.Layer, b.GameObject.Layer)) || IsIgnored(a.Id, b.Id);
+
+    public bool LayersIgnored(int a, int b) => (_layerMasks[a] & (1 << b)) == 0;
+
+    /// <summary>Main thread only, between steps.</summary>
+    public void SetLayersIgnored(int a, int b, bool ignore)
+    {
+        if (ignore)
+        {
+            _layerMasks[a] &= ~(1 << b);
+            _layerMasks[b] &= ~(1 << a);
+        }
+        else
+        {
+            _layerMasks[a] |= 1 << b;
+            _layerMasks[b] |= 1 << a;
+        }
+
+        _layersIgnored = _layerMasks.Any(m => m != PhysicsSystem.AllLayers);
     }
 
     /// <summary>Main thread only, between steps.</summary>

@@ -76,7 +76,8 @@ public sealed partial class PhysicsSystem
         var rotation = pb.Transform.Rotation;
         if (position != pb.SyncedPosition || rotation != pb.SyncedRotation)
         {
-            pb.Body.Position = ToPhysics(position);
+            // The orientation's setter moves the body's shapes once for both.
+            pb.Body.Data.Position = ToPhysics(position);
             pb.Body.Orientation = JitterConvert.ToJ(rotation);
             pb.SyncedPosition = position;
             pb.SyncedRotation = rotation;
@@ -193,7 +194,7 @@ public sealed partial class PhysicsSystem
                 continue;
             }
 
-            if (pb.Fast)
+            if (pb.Fast && pb.Rigidbody!.GuardTunnelling)
             {
                 GuardTunnelling(pb);
             }
@@ -239,7 +240,7 @@ public sealed partial class PhysicsSystem
                             || collider.Body is not { IsDynamic: false } otherBody
                             || ReferenceEquals(otherBody, pb)
                             || !(own.IsTrigger || collider.IsTrigger)
-                            || _filter.IsIgnored(own.Id, collider.Id))
+                            || _filter.IsIgnored(own, collider))
                         {
                             continue;
                         }
@@ -303,7 +304,7 @@ public sealed partial class PhysicsSystem
 
         foreach (var own in _guardBody.Colliders)
         {
-            if (!own.IsTrigger && !_filter.IsIgnored(own.Id, c.Id))
+            if (!own.IsTrigger && !_filter.IsIgnored(own, c))
             {
                 return true;
             }

@@ -154,6 +154,23 @@ public sealed partial class PhysicsSystem : IEngineSystem, IDisposable
     public bool GetIgnoreCollision(Collider a, Collider b)
         => a is { Body: not null } && b is { Body: not null } && _filter.IsIgnored(a.Id, b.Id);
 
+    /// <summary>
+    /// Makes every collider on layer <paramref name="a"/> pass through every one on layer <paramref name="b"/>
+    /// (or collide again); a layer may ignore itself. Holds for the life of the world, whatever the scenes.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a > 31 || (uint)b > 31)
+        {
+            _runtime.Log.Warning($"IgnoreLayerCollision between layers {a} and {b} skipped: layers are numbered 0 to 31.");
+            return;
+        }
+
+        _filter.SetLayersIgnored(a, b, ignore);
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && _filter.LayersIgnored(a, b);
+
     void IEngineSystem.SceneUnloaded(Scene scene)
     {
         // The scene's components have unregistered while it was torn down; drop anything left behind.

@@ -167,6 +167,12 @@ public sealed class Rigidbody : Component
     /// </summary>
     public bool ContinuousCollision { get; set; }
 
+    /// <summary>
+    /// Keeps the body's centre from crossing static geometry in one step (on by default). A body that only
+    /// ever meets surfaces thicker than it travels in a step may go without: the check costs a ray a step.
+    /// </summary>
+    public bool GuardTunnelling { get; set; } = true;
+
     internal PhysicsBody? Body { get; set; }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -17,6 +17,9 @@ internal sealed class RoutineRunner
 
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Methods = new();
 
+    // One name per iterator type: a routine started by reference each shot would otherwise cut a new string.
+    private static readonly ConcurrentDictionary<Type, string> Names = new();
+
     private readonly Runtime _runtime;
     private readonly List<Routine> _routines = [];
     private int _stopped;
@@ -301,14 +304,14 @@ internal sealed class RoutineRunner
         _stopped = 0;
     }
 
-    private static string NameOf(IEnumerator body)
+    private static string NameOf(IEnumerator body) => Names.GetOrAdd(body.GetType(), static type =>
     {
         // Compiler-generated iterator classes are named "<Method>d__N"; that gives stop-by-name for free.
-        var n = body.GetType().Name;
+        var n = type.Name;
         var open = n.IndexOf('<', StringComparison.Ordinal);
         var close = n.IndexOf('>', StringComparison.Ordinal);
         return open >= 0 && close > open ? n.Substring(open + 1, close - open - 1) : n;
-    }
+    });
 
     private static MethodInfo? FindRoutineMethod(Type type, string name, bool withArgument)
     {

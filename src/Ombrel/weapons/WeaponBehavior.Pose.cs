@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ombrel.Engine.Animation;
 using Ombrel.Engine.Mathematics;
@@ -153,11 +152,5 @@ public sealed partial class WeaponBehavior
         {
             Transform.LocalEulerAngles = gunAngles;
         }
-    }
-
-    /// <summary>Stand-in: the casing routine the shot gate starts by name.</summary>
-    public IEnumerator SpawnShell()
-    {
-        yield break;
     }
 }

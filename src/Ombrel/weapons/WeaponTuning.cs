@@ -29,8 +29,14 @@ public static class WeaponTuning
     /// <summary>The layer of the player's own colliders, which its shots pass through.</summary>
     public const int PlayerLayer = 8;
 
-    /// <summary>What shots hit: everything but the player itself.</summary>
-    public const int ShotMask = PhysicsSystem.AllLayers & ~(1 << PlayerLayer);
+    /// <summary>The layer of spent cases in flight, which meet only the floor they land on.</summary>
+    public const int CaseLayer = 14;
+
+    /// <summary>The layer of the floor under the player that only spent cases meet.</summary>
+    public const int CaseFloorLayer = 15;
+
+    /// <summary>What shots hit: everything but the player itself, its spent cases and their floor.</summary>
+    public const int ShotMask = PhysicsSystem.AllLayers & ~(1 << PlayerLayer) & ~(1 << CaseLayer) & ~(1 << CaseFloorLayer);
 
     /// <summary>Sets <paramref name="w"/> up as the weapon of slot <paramref name="slot"/>; an unknown slot keeps the defaults.</summary>
     public static void Apply(WeaponBehavior w, int slot)

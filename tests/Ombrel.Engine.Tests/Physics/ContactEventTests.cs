@@ -142,6 +142,38 @@ public class ContactEventTests
         Assert.Single(rig.Get<ContactRecorder>("Solid").Contacts);
     }
 
+    // Dropped from high up onto a thin slab, so the ghost crosses it fast enough for the tunnelling guard to look.
+    [Fact]
+    public void Layers_told_to_ignore_each_other_pass_through_even_fast_while_other_layers_still_collide()
+    {
+        const int ghosts = 14, ground = 15;
+        using var rig = new PhysicsRig(scene =>
+        {
+            Props.Floor(scene, thickness: 0.02f).Layer = ground;
+            Props.Ball(scene, "Ghost", new Vector3(0, 3f, 0), radius: 0.02f).Layer = ghosts;
+            Props.Ball(scene, "Solid", new Vector3(1, 3f, 0), radius: 0.02f);
+        });
+        rig.Physics.IgnoreLayerCollision(ghosts, ground);
+
+        rig.Advance(1.5);
+
+        Assert.True(rig.Physics.GetIgnoreLayerCollision(ground, ghosts));
+        Assert.False(rig.Physics.GetIgnoreLayerCollision(ground, 0));
+        // Falling freely all the way: never stopped at the slab on its way through.
+        Assert.True(rig.Get<Rigidbody>("Ghost").Velocity.Y < -14f);
+        Assert.Empty(rig.Get<ContactRecorder>("Ghost").Contacts);
+        Assert.InRange(rig.Get<Rigidbody>("Solid").Position.Y, 0.015f, 0.025f);
+
+        // Told to collide again, the layers meet as before.
+        rig.Physics.IgnoreLayerCollision(ghosts, ground, ignore: false);
+        var ghost = rig.Get<Rigidbody>("Ghost");
+        ghost.Transform.Position = new Vector3(0, 0.5f, 0);
+        ghost.Velocity = Vector3.Zero;
+        rig.Advance(1.0);
+        Assert.InRange(ghost.Position.Y, 0.015f, 0.025f);
+        Assert.Single(rig.Get<ContactRecorder>("Ghost").Contacts);
+    }
+
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_other_side_still_hears_of_it()
     {

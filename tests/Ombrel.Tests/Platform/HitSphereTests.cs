@@ -24,8 +24,9 @@ public sealed class HitSphereTests
 
     private static Vector3 Eye(GameHarness h) => h.H.Find("Main Camera").Transform.Position;
 
+    // As a shot sees the world: through the player, its spent cases and their floor.
     private static bool Shoot(GameHarness h, Vector3 direction, out RaycastHit hit)
-        => h.H.Systems.Physics.Raycast(Eye(h), direction, out hit, 100f, PhysicsSystem.AllLayers);
+        => h.H.Systems.Physics.Raycast(Eye(h), direction, out hit, 100f, WeaponTuning.ShotMask);
 
     [Fact]
     public void Rays_from_the_eye_strike_the_inside_of_the_large_sphere_which_is_never_drawn()

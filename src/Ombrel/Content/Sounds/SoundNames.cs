@@ -20,9 +20,10 @@ public static class SoundNames
     public const string ShotgunPump = "shotgun_pump";
     public const string RevolverCylinder = "revolver_cylinder";
 
-    public const string ShellDrop1 = "shell_drop_1";
-    public const string ShellDrop2 = "shell_drop_2";
-    public const string ShellDrop3 = "shell_drop_3";
+    public const string ShellDropPistol = "shell_drop_pistol";
+    public const string ShellDropRifle = "shell_drop_rifle";
+    public const string ShellDropLarge = "shell_drop_large";
+    public const string ShellDropHull = "shell_drop_hull";
 
     public const string Whoosh = "whoosh";
     public const string Explosion = "explosion";

@@ -144,7 +144,7 @@ public static class GalleryScene
             s.Gunshot = gunshot;
             s.Casing = casing;
             s.ShotClip = GameClips.Get(SoundNames.ShotPistol);
-            s.CasingClips = [GameClips.Get(SoundNames.ShellDrop1), GameClips.Get(SoundNames.ShellDrop2), GameClips.Get(SoundNames.ShellDrop3)];
+            s.CasingClips = [GameClips.Get(SoundNames.ShellDropPistol), GameClips.Get(SoundNames.ShellDropRifle), GameClips.Get(SoundNames.ShellDropLarge)];
         });
 
         Controls(scene, stand.GetComponent<ShotLoop>()!);

@@ -160,6 +160,7 @@ public static class PlayerRig
         });
         WeaponClips.Attach(camera, slots);
         Throwables.Arm(slots);
+        HeldShells.Wire(scene, player, slots);
         player.SetActive(false);
         return feed;
     }

@@ -78,6 +78,35 @@ public sealed class SoundBankTests(GeneratedSounds sounds) : IClassFixture<Gener
         Assert.True(shots.All(n => n == SoundNames.ShotShotgun || depth[n] < depth[SoundNames.ShotShotgun]), summary);
     }
 
+    // Every take of each, so no one take carries the order alone.
+    [Fact]
+    public void Cases_clink_by_calibre_brass_brighter_the_smaller_the_case_and_the_plastic_hull_a_low_dead_knock()
+    {
+        string[] brass = [SoundNames.ShellDropPistol, SoundNames.ShellDropRifle, SoundNames.ShellDropLarge];
+        for (var v = 0; v < ShellDrop.Variants; v++)
+        {
+            var takes = brass.Append(SoundNames.ShellDropHull).ToDictionary(n => n, n => SoundBank.Generate(n, v));
+            var centroid = takes.ToDictionary(t => t.Key, t => SoundStats.Of(t.Value).CentroidHz);
+            var ring = takes.ToDictionary(t => t.Key, t => Measure.RingTime(t.Value, 40));
+            var summary = $"take {v}: " + string.Join(", ", takes.Keys.Select(n => $"{n} {centroid[n]:F0} Hz {ring[n]:F2} s"));
+
+            Assert.True(centroid[SoundNames.ShellDropPistol] > centroid[SoundNames.ShellDropRifle], summary);
+            Assert.True(centroid[SoundNames.ShellDropRifle] > centroid[SoundNames.ShellDropLarge], summary);
+            Assert.True(centroid[SoundNames.ShellDropLarge] > 2 * centroid[SoundNames.ShellDropHull], summary);
+            Assert.True(ring[SoundNames.ShellDropLarge] > ring[SoundNames.ShellDropPistol], summary);
+            Assert.All(brass, n => Assert.True(ring[n] > ring[SoundNames.ShellDropHull], summary));
+
+            // Brass strikes ring above 2 kHz; the hull's first knock sits below 1.5 kHz.
+            foreach (var n in brass)
+            {
+                Assert.True(Measure.EnergyDb(takes[n], 0, 0.05, highPassHz: 2000) > Measure.EnergyDb(takes[n], 0, 0.05, lowPassHz: 1500), $"{n}, {summary}");
+            }
+
+            var hull = takes[SoundNames.ShellDropHull];
+            Assert.True(Measure.EnergyDb(hull, 0, 0.05, lowPassHz: 1500) - Measure.EnergyDb(hull, 0, 0.05, highPassHz: 2000) > 10, summary);
+        }
+    }
+
     [Fact]
     public void The_menu_music_is_a_long_stereo_loop_whose_end_flows_into_its_start()
     {
