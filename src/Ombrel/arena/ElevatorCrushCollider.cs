@@ -2,6 +2,7 @@ using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Physics;
 using Ombrel.Platform;
+using Ombrel.Weapons;
 
 namespace Ombrel.Arena;
 
@@ -33,7 +34,7 @@ public sealed class ElevatorCrushCollider : Component
         }
 
         state.ApplyDamage(state.maximumHitPoints + 1f);
-        OneShotSounds.PlayAt(squishSnd, target.Transform.Position, HealthPickup.SoundVolume);
+        PlayAudioAtPos.instance?.PlayClipAt(squishSnd, target.Transform.Position, HealthPickup.SoundVolume, 1f, 1f);
         fxPlayed = true;
     }
 }

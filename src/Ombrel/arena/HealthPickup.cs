@@ -2,6 +2,7 @@ using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.UI;
 using Ombrel.Platform;
+using Ombrel.Weapons;
 
 namespace Ombrel.Arena;
 
@@ -37,7 +38,7 @@ public sealed class HealthPickup : Component
             state.HealPlayer(healthToAdd);
             if (pickupSound is not null)
             {
-                OneShotSounds.PlayAt(pickupSound, at, SoundVolume);
+                PlayAudioAtPos.instance?.PlayClipAt(pickupSound, at, SoundVolume, 1f, 1f);
             }
 
             if (removeOnUse)
@@ -47,7 +48,7 @@ public sealed class HealthPickup : Component
         }
         else if (fullSound is not null)
         {
-            OneShotSounds.PlayAt(fullSound, at, SoundVolume);
+            PlayAudioAtPos.instance?.PlayClipAt(fullSound, at, SoundVolume, 1f, 1f);
         }
     }
 }

@@ -5,19 +5,14 @@ using Ombrel.Engine.Core;
 namespace Ombrel.Weapons;
 
 /// <summary>
-/// One-shot sounds at a place in the world (a case hitting the ground, a pickup) from a fixed pool of
-/// sources, each on a child of its own so each can stand where its sound is; a string of shots never
-/// adds a source. The last one created is
-/// <see cref="instance"/>.
+/// One-shot sounds (a case hitting the ground, a pickup) from a fixed pool of sources on its own
+/// object, so a string of shots never adds a source. The last one created is <see cref="instance"/>.
 /// </summary>
 public sealed class PlayAudioAtPos : Component
 {
     public static PlayAudioAtPos? instance;
 
     public AudioSource[] audios = [];
-
-    // Where the search for a free source starts: the one after the last taken.
-    private int _next;
 
     protected override void OnCreate()
     {
@@ -34,9 +29,10 @@ public sealed class PlayAudioAtPos : Component
     }
 
     /// <summary>
-    /// Plays <paramref name="clip"/> at <paramref name="pos"/> from a free source of the pool (the
-    /// longest-playing one when all are busy), <paramref name="blend"/> between flat (0) and placed (1),
-    /// at <paramref name="pitch"/> with a little variation. Returns the source, or null without one.
+    /// Plays <paramref name="clip"/> at <paramref name="vol"/> from a source of the pool picked at
+    /// random, at a random pitch between 0.9 and 1.5 so repeats never sound alike. The place, blend and
+    /// pitch asked for are not used: every sound comes from the pool's own sources. Returns the source,
+    /// or null without one.
     /// </summary>
     public AudioSource? PlayClipAt(AudioClip? clip, Vector3 pos, float vol, float blend, float pitch)
     {
@@ -45,31 +41,12 @@ public sealed class PlayAudioAtPos : Component
             return null;
         }
 
-        var source = Pick();
+        var source = audios[Random.Range(0, audios.Length)];
         source.Stop();
         source.Clip = clip;
         source.Volume = vol;
-        source.SpatialBlend = Math.Clamp(blend, 0f, 1f);
-        source.Pitch = (float.IsFinite(pitch) && pitch > 0f ? pitch : 1f) * Random.Range(0.9f, 1.1f) * Time.TimeScale;
-        source.Transform.Position = pos;
+        source.Pitch = Random.Range(0.9f, 1.5f);
         source.Play();
         return source;
-    }
-
-    private AudioSource Pick()
-    {
-        for (var i = 0; i < audios.Length; i++)
-        {
-            var candidate = audios[(_next + i) % audios.Length];
-            if (!candidate.IsPlaying)
-            {
-                _next = (_next + i + 1) % audios.Length;
-                return candidate;
-            }
-        }
-
-        var oldest = audios[_next];
-        _next = (_next + 1) % audios.Length;
-        return oldest;
     }
 }

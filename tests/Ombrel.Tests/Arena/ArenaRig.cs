@@ -5,6 +5,7 @@ using Ombrel.Engine.Core;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Scenes;
 using Ombrel.Platform;
+using Ombrel.Weapons;
 
 namespace Ombrel.Tests.Arena;
 
@@ -24,7 +25,7 @@ internal static class ArenaRig
     {
         var pool = scene.CreateObject("One Shots");
         scene.CreateObject("Voice", pool).AddComponent<AudioSource>();
-        pool.AddComponent<OneShotSounds>();
+        pool.AddComponent<PlayAudioAtPos>();
     }
 
     /// <summary>A player standing at <paramref name="at"/> with <paramref name="hitPoints"/> of 100.</summary>

@@ -13,6 +13,7 @@ using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Scenes;
 using Ombrel.Engine.UI;
 using Ombrel.Platform;
+using Ombrel.Weapons;
 
 namespace Ombrel.Scenes.Arena;
 
@@ -217,7 +218,7 @@ public static class ArenaScene
             scene.CreateObject("Voice " + (i + 1), pool).AddComponent<AudioSource>(a => a.SpatialBlend = 1f);
         }
 
-        pool.AddComponent<OneShotSounds>();
+        pool.AddComponent<PlayAudioAtPos>();
     }
 
     private static GameObject Player(Scene scene)
