@@ -79,6 +79,18 @@ shot throw-laser 300 "3.7 press F1" --screen game --weapon 7
 # Spent cases in the air from two seconds of the rifle's automatic fire.
 shot shells-rifle 320 "3.4 press F1
 3.5 hold fire 2.0" --screen game --weapon 2
+# The weapons not pictured above, each mid-action: a shot just fired (a semi-automatic's press is
+# taken once the weapon is ready after its switch), a second of automatic fire, the hatchet's swing.
+for w in pistol:1 revolver:8 heavy-pistol:12 sniper:7; do
+  shot "weapon-${w%%:*}" 280 "3.7 press F1
+4.6 press fire" --screen game --weapon "${w#*:}"
+done
+shot weapon-smg 290 "3.7 press F1
+3.8 hold fire 1.2" --screen game --weapon 3
+shot weapon-lmg 300 "3.7 press F1
+3.8 hold fire 1.2" --screen game --weapon 9
+shot weapon-hatchet 292 "3.7 press F1
+3.8 hold fire 1.0" --screen game --weapon 11
 shot gallery 240 "" --scene gallery
 # The arena: walk up, step aside and back, nudge the aim, then shoot the figure standing in the sights.
 shot arena 600 "0.5 hold w 0.9
