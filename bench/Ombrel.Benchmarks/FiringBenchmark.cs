@@ -120,7 +120,7 @@ internal static class FiringBenchmark
         var game = fps.Order().ToArray();
         var plain = bareFps.Order().ToArray();
         Console.WriteLine($"Firing, 1280 × 720: {(game[2] + game[3]) / 2:0.0} frames/s against {(plain[2] + plain[3]) / 2:0.0} for the bare loop, ratio {median:0.00} ({impacts.LiveMarks} live marks)");
-        Console.WriteLine($"figure: | Game screen in automatic fire with {impacts.LiveMarks} live marks, 1280 × 720, against a bare loop on the drawing library drawing the same frame | {(game[2] + game[3]) / 2:0.0} frames/s against {(plain[2] + plain[3]) / 2:0.0}: **ratio {median:0.00}** | |");
+        Console.WriteLine($"figure: | Game screen in automatic fire with {impacts.LiveMarks} live marks, 1280 × 720, against a bare loop on the drawing library drawing the same frame | median {(game[2] + game[3]) / 2:0.0} frames/s against {(plain[2] + plain[3]) / 2:0.0}; the median of {rounds} rounds' paired ratios, each against the bare loop run just before it: **ratio {median:0.00}** | |");
     }
 
     // The catalogue's rifle into the game screen, its trigger held with a magazine that never runs dry.

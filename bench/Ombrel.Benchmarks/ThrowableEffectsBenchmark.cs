@@ -47,11 +47,11 @@ public class ThrowableEffectsBenchmark
     }
 
     /// <summary>One frame of a billowing grenade.</summary>
-    [Benchmark]
+    [Benchmark(Description = "frame: a smoke grenade's steady cloud")]
     public void GrenadeSmokeFrame() => _smokeHarness!.Step();
 
     /// <summary>The two seconds of a rocket's burst, 120 frames.</summary>
-    [Benchmark]
+    [Benchmark(Description = "a rocket's whole burst: 120 frames (2 s), per burst")]
     public void RocketBurstTwoSeconds()
     {
         Burst();
