@@ -6,10 +6,11 @@ using Ombrel.Engine.Rendering;
 namespace Ombrel.Content.Textures;
 
 /// <summary>
-/// Three cross-promotion pictures for the local banner server, at any strip size, laid out as a store's
-/// banners are: the promoted application's icon on the left, its name and a line of pitch, and an install
-/// button on the right. Stored without compression so each is well above the size the banners take for a
-/// real picture, as a server's pictures are.
+/// Cross-promotion pictures for the local banner server, at any strip size, laid out as a store's banners
+/// are: the application's icon on the left, its name and a line of pitch, and an install button on the
+/// right. The list strip gets one picture for each of three applications; the rotating strip, which
+/// promotes one application, three pictures of that one (<see cref="PromotionPng"/>). Stored without
+/// compression so each is well above the size the banners take for a real picture, as a server's are.
 /// </summary>
 public static class SampleBanners
 {
@@ -24,12 +25,41 @@ public static class SampleBanners
         ("BURST", "FREE · BLASTS IN SLOW MOTION", Color.FromHex("#4a2a12"), Color.FromHex("#d9822b"), Color.FromHex("#f5f1e3")),
     ];
 
+    // The application the rotating strip promotes (Looks' second), and the pitch of each of its pictures.
+    private const int Promoted = 2;
+
+    private static readonly string[] PromotionPitches = ["FREE · SEE IN THE DARK", "THERMAL AND NIGHT VISION", "TRY IT FREE TODAY"];
+
     /// <summary>Picture <paramref name="n"/> (1 to <see cref="Count"/>) at <paramref name="width"/> × <paramref name="height"/>.</summary>
     public static Image Paint(int n, int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(n, 1);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(n, Count);
         var (title, pitch, from, to, mark) = Looks[n - 1];
+        return Paint(n, n, title, pitch, from, to, mark, width, height);
+    }
+
+    /// <summary>Picture <paramref name="n"/> (1 to <see cref="Count"/>) of the one application the rotating strip promotes, in the colours of look n.</summary>
+    public static Image PaintPromotion(int n, int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(n, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(n, Count);
+        var (title, _, _, _, _) = Looks[Promoted - 1];
+        var (_, _, from, to, mark) = Looks[n - 1];
+        return Paint(n, Promoted, title, PromotionPitches[n - 1], from, to, mark, width, height);
+    }
+
+    /// <summary>Picture <paramref name="n"/> as the server sends it.</summary>
+    public static byte[] Png(int n, int width, int height) => Store(Paint(n, width, height));
+
+    /// <summary>Promotion picture <paramref name="n"/> as the server sends it.</summary>
+    public static byte[] PromotionPng(int n, int width, int height) => Store(PaintPromotion(n, width, height));
+
+    private static byte[] Store(Image image)
+        => ImageEncoder.EncodePng(image, PngColorType.Rgba, PngFilterMode.None, CompressionLevel.NoCompression);
+
+    private static Image Paint(int n, int emblem, string title, string pitch, Color from, Color to, Color mark, int width, int height)
+    {
         var image = new Image(width, height);
         var p = new ImagePainter(image);
         p.FillLinearGradient(Vector2.Zero, new Vector2(width, height), from, to);
@@ -42,7 +72,7 @@ public static class SampleBanners
 
         var margin = height * 0.12f;
         var icon = height - (2f * margin);
-        Icon(p, n, new Vector2(margin, margin), icon, from, mark);
+        Icon(p, emblem, new Vector2(margin, margin), icon, from, mark);
 
         // The install button, sized to its label.
         var label = height * 0.2f;
@@ -65,10 +95,6 @@ public static class SampleBanners
         StrokeFont.Draw(p, pitch, new Vector2(left, top + titleCap + gap), pitchCap, MathF.Max(1f, pitchCap * 0.16f), Color.Lerp(Color.White, mark, 0.35f));
         return image;
     }
-
-    /// <summary>Picture <paramref name="n"/> as the server sends it.</summary>
-    public static byte[] Png(int n, int width, int height)
-        => ImageEncoder.EncodePng(Paint(n, width, height), PngColorType.Rgba, PngFilterMode.None, CompressionLevel.NoCompression);
 
     // The largest cap height up to the one asked for at which the text fits the room.
     private static float Fit(string text, float cap, float weightShare, float room)
