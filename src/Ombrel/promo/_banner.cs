@@ -88,7 +88,7 @@ public sealed class _banner : Component
         disableBanner();
         if (string.IsNullOrWhiteSpace(URL_LOCATION))
         {
-            URL_LOCATION = Platform.Config.BannerServers.FirstOrDefault() ?? string.Empty;
+            URL_LOCATION = Platform.Config.BannerServers.FirstOrDefault(UrlPolicy.IsWebServer) ?? Platform.Config.BannerServers.FirstOrDefault() ?? string.Empty;
         }
 
         var store = Runtime.Settings;
@@ -107,6 +107,13 @@ public sealed class _banner : Component
         {
             StartRoutine(DELETEALL());
             maxNum = 0;
+            return;
+        }
+
+        // A file or other local address is no server: nothing on the machine is read as banners.
+        if (!UrlPolicy.IsWebServer(URL_LOCATION))
+        {
+            Log.Warning($"The banner server '{URL_LOCATION}' is not an http or https address; the banners stay hidden.");
             return;
         }
 
