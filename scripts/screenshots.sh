@@ -41,6 +41,11 @@ shot() {
 }
 
 shot start 320 "$to_start"
+# The banner strips, served by the game's own banner server: the start screen's first picture and the
+# next one 5 s later, and the selection screen's (its three arrive side by side, shown in arrival order).
+shot banners-start-1 400 "$to_start" --serve-banners
+shot banners-start-2 700 "$to_start" --serve-banners
+shot banners-select 460 "$to_select" --serve-banners
 shot select 460 "$to_select"
 shot game 600 "$to_game"
 shot vision-modes 600 "$bar"

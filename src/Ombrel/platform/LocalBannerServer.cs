@@ -13,7 +13,7 @@ namespace Ombrel.Platform;
 /// </summary>
 public sealed class LocalBannerServer : IDisposable
 {
-    /// <summary>The application the rotating strip promotes.</summary>
+    /// <summary>The application the rotating strip promotes; its pictures are <see cref="SampleBanners.PromotionPng"/>.</summary>
     public const string PromotedApplication = "com.taskforn.nightsight";
 
     private readonly HttpListener _listener = new();
@@ -32,7 +32,7 @@ public sealed class LocalBannerServer : IDisposable
         for (var n = 1; n <= SampleBanners.Count; n++)
         {
             _files["/" + wide + "_" + n + ".png"] = (SampleBanners.Png(n, 728, 90), "image/png");
-            _files["/" + small + "_" + n + ".png"] = (SampleBanners.Png(n, 320, 50), "image/png");
+            _files["/" + small + "_" + n + ".png"] = (SampleBanners.PromotionPng(n, 320, 50), "image/png");
         }
     }
 

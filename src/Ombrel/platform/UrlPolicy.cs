@@ -63,6 +63,10 @@ public static class UrlPolicy
         }
     }
 
+    /// <summary>Whether <paramref name="url"/> may be asked for banners or texts: an absolute http or https address with a host.</summary>
+    public static bool IsWebServer(string? url)
+        => Uri.TryCreate(url?.Trim(), UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https" && !string.IsNullOrEmpty(uri.Host);
+
     private static string? QueryValue(string query, string key)
     {
         foreach (var pair in query.TrimStart('?').Split('&', StringSplitOptions.RemoveEmptyEntries))

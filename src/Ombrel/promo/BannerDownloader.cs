@@ -58,15 +58,15 @@ public sealed class BannerDownloader : Component
         downloadCounter = 0;
         // Zero or less would show every picture for no time at all, a new one every frame.
         waitTime = Wait.Seconds(Math.Max(1, intervalTime));
-        var servers = URL_LOCATIONS.Where(s => !string.IsNullOrWhiteSpace(s)).ToArray();
+        var servers = Servers(URL_LOCATIONS);
         if (servers.Length == 0)
         {
-            servers = [.. Platform.Config.BannerServers];
+            servers = Servers(Platform.Config.BannerServers);
         }
 
         if (servers.Length == 0)
         {
-            Log.Warning("No banner server is configured; the rotating banners stay hidden.");
+            Log.Warning("No http or https banner server is configured; the rotating banners stay hidden.");
             Hide();
             return;
         }
@@ -188,6 +188,18 @@ public sealed class BannerDownloader : Component
         }
 
         return id;
+    }
+
+    // A file or other local address is no server: nothing on the machine is read as banners.
+    private string[] Servers(IEnumerable<string> candidates)
+    {
+        var given = candidates.Where(s => !string.IsNullOrWhiteSpace(s)).ToArray();
+        foreach (var refused in given.Where(s => !UrlPolicy.IsWebServer(s)))
+        {
+            Log.Warning($"The banner server '{refused}' is not an http or https address; it is not asked.");
+        }
+
+        return [.. given.Where(UrlPolicy.IsWebServer)];
     }
 
     private int Cache() => Random.Range(0, 101);

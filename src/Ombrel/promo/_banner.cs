@@ -20,6 +20,9 @@ public sealed class _banner : Component
     public const string LinksKey = "Links";
     public const string MaxKey = "maxNu";
 
+    /// <summary>The server the cache was fetched from; absent when another copy of the program wrote the cache.</summary>
+    public const string ServerKey = "LinksFrom";
+
     /// <summary>A picture must be larger than this to be kept; smaller answers are a server's placeholder.</summary>
     public const int PictureThreshold = 50000;
 
@@ -85,17 +88,32 @@ public sealed class _banner : Component
         disableBanner();
         if (string.IsNullOrWhiteSpace(URL_LOCATION))
         {
-            URL_LOCATION = Platform.Config.BannerServers.FirstOrDefault() ?? string.Empty;
+            URL_LOCATION = Platform.Config.BannerServers.FirstOrDefault(UrlPolicy.IsWebServer) ?? Platform.Config.BannerServers.FirstOrDefault() ?? string.Empty;
         }
 
         var store = Runtime.Settings;
         curUpdate = Today;
         LastUpdate = store.GetInt(LastKey, 0);
         currentUrl = store.GetString(LinksKey, string.Empty);
+        // Today's cache from another server (the local sample server, say) is no cache for this one.
+        var from = store.GetString(ServerKey, Base);
+        if (LastUpdate == curUpdate && from != Base)
+        {
+            Log.Info($"The cached banners came from {from}, not {Base}; fetching them again.");
+            LastUpdate = 0;
+        }
+
         if (DebugOn)
         {
             StartRoutine(DELETEALL());
             maxNum = 0;
+            return;
+        }
+
+        // A file or other local address is no server: nothing on the machine is read as banners.
+        if (!UrlPolicy.IsWebServer(URL_LOCATION))
+        {
+            Log.Warning($"The banner server '{URL_LOCATION}' is not an http or https address; the banners stay hidden.");
             return;
         }
 
@@ -175,6 +193,7 @@ public sealed class _banner : Component
             // A failed picture still counts as today's refresh.
             LastUpdate = Today;
             Runtime.Settings.SetInt(LastKey, LastUpdate);
+            Runtime.Settings.SetString(ServerKey, Base);
             Log.Warning("WWW Error: " + request.Error);
         }
         else if (request.ByteCount > PictureThreshold)
@@ -247,6 +266,7 @@ public sealed class _banner : Component
         {
             LastUpdate = Today;
             store.SetInt(LastKey, LastUpdate);
+            store.SetString(ServerKey, Base);
         }
 
         store.Flush();
@@ -342,6 +362,7 @@ public sealed class _banner : Component
         maxNum = 0;
         LastUpdate = 0;
         store.SetInt(MaxKey, 0);
+        store.DeleteKey(ServerKey);
         store.Flush();
         Log.Info("DELLETEDALL");
         yield break;

@@ -37,8 +37,8 @@ public sealed class BannerWalkTests : IDisposable
         Assert.True(game.WaitForLog("PUTANJA_", TimeSpan.FromSeconds(12), occurrences: 2), game.Output);
         var second = StripShot(game, "2-second", s => s.DifferenceFrom(first) > 0.05);
         Assert.True(second.DifferenceFrom(first) > 0.05, "The strip showed the same picture twice.");
-        Thread.Sleep(5000);
 
+        // Clicked while the second picture is up: the strip is hidden for a few frames at each change.
         // Without a window manager the window takes focus on its first click; that one is not a press.
         game.Click(4, 4);
         game.ClickReference(1636f, 1021f);

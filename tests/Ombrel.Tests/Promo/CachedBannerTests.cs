@@ -49,6 +49,23 @@ public sealed class CachedBannerTests
     }
 
     [Fact]
+    public void Todays_cache_from_another_server_is_fetched_again_from_this_one()
+    {
+        using var rig = new PromoRig(cached: b => { }, before: r =>
+        {
+            Lay(r, Today, 1, "sample", (1, BannerPictures.Wide(1)));
+            r.Settings.SetString(_banner.ServerKey, "http://127.0.0.1:9");
+        });
+        rig.Server.Serve(Wide(".txt"), "a").Serve(Wide("_1.png"), BannerPictures.Wide(2));
+
+        rig.Until(() => rig.WideStrip.ActiveSelf && rig.Server.Requested.Count > 1, "this server's picture on show");
+
+        Assert.Equal("/" + Wide(".txt"), rig.Server.Requested.First());
+        Assert.Equal("a", rig.H.Settings.GetString(_banner.LinksKey));
+        Assert.Equal(rig.Server.BaseUrl.TrimEnd('/'), rig.H.Settings.GetString(_banner.ServerKey));
+    }
+
+    [Fact]
     public void DELETE_wipes_the_cache_before_and_after_the_list_and_fetches_no_picture()
     {
         using var rig = new PromoRig(cached: b => { }, before: r => Lay(r, 1, 2, "old", (1, BannerPictures.Wide(1)), (2, BannerPictures.Wide(2))));

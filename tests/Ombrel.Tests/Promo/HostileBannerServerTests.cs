@@ -52,6 +52,26 @@ public sealed class HostileBannerServerTests
         Assert.True(rig.Server.BytesSent < 40L * 1000 * 1000, $"{rig.Server.BytesSent} bytes were read.");
     }
 
+    // A configured server that is a local address: neither strip reads anything from the machine.
+    [Theory]
+    [InlineData("file:///")]
+    [InlineData("ftp://127.0.0.1/")]
+    [InlineData("banners/")]
+    public void A_server_address_that_is_not_http_or_https_is_never_asked(string address)
+    {
+        using var rig = new PromoRig(cached: b => b.URL_LOCATION = address, rotating: d => d.URL_LOCATIONS = [address], before: r => Lay(r, Today, 1, "a", (1, BannerPictures.Wide(1))));
+        rig.G.Platform.Config.BannerServers = [];
+
+        rig.H.Step(60);
+
+        Assert.Equal(2, rig.Logged("is not an http or https address"));
+        Assert.Empty(rig.Server.Requested);
+        Assert.Equal(0, rig.Logged("PUTANJA_"));
+        Assert.True(File.Exists(rig.Cache(1)), "The cache was wiped for a server that was never asked.");
+        Assert.False(rig.WideStrip.ActiveSelf);
+        Assert.False(rig.SmallStrip.ActiveSelf);
+    }
+
     [Fact]
     public void Texts_of_ten_thousand_entries_are_no_answer_and_never_reach_the_settings()
     {
