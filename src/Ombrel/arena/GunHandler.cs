@@ -6,6 +6,7 @@ using Ombrel.Engine.Mathematics;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Rendering;
 using Ombrel.Engine.Routines;
+using Ombrel.Weapons;
 
 namespace Ombrel.Arena;
 
@@ -64,8 +65,12 @@ public sealed class GunHandler : Component
     private float _flashUntil = float.NegativeInfinity;
     private Vector3[] _rest = [];
 
+    // The view's field as a 16:9 window would have it, eased toward the zoom asked for.
+    private float _field;
+
     protected override void OnStart()
     {
+        _field = fieldOfView;
         _rest = [.. guns.Select(g => g.Transform.LocalPosition)];
         ShowGun();
     }
@@ -160,7 +165,16 @@ public sealed class GunHandler : Component
         }
 
         var target = zoomed ? zoomFieldOfView - (zoomLevel * zoomStepDegrees) : fieldOfView;
-        view.FieldOfView = Mathx.MoveTowards(view.FieldOfView, target, 120f * Time.DeltaTime);
+        _field = Mathx.MoveTowards(_field, target, 120f * Time.DeltaTime);
+
+        // The fields are for a 16:9 window; a narrower one sees wider vertically, so the sides and the
+        // held gun stay in view.
+        var (w, h) = (Runtime.Backend.ScreenWidth, Runtime.Backend.ScreenHeight);
+        var field = ViewFraming.FieldOfViewFor(_field, 16f / 9f, h > 0 ? w / (float)h : 16f / 9f);
+        if (view.FieldOfView != field)
+        {
+            view.FieldOfView = field;
+        }
     }
 
     private IEnumerator Reloading()

@@ -23,9 +23,13 @@ public sealed class CameraControl : Component
 
     private void ShowOnPlane(CameraTexture texture)
     {
-        if (plane?.GetComponent<MeshRenderer>()?.Material is { } material)
+        if (plane?.GetComponent<MeshRenderer>() is { Materials: [var material, ..] })
         {
             material.Texture = texture.Texture;
+            return;
         }
+
+        // A scene slip, not a reason to fail: the camera still plays and goes with the object.
+        Log.Warning($"CameraControl on '{Name}': the plane has no renderer with a material, so the camera picture shows nowhere.");
     }
 }

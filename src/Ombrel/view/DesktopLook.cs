@@ -8,8 +8,8 @@ namespace Ombrel.View;
 /// <summary>
 /// The desktop's pointer-lock look on the game screen: L or the middle button holds the pointer and the
 /// mouse turns the view through the head's <see cref="mouseaim"/>, whatever the drag-look switch says;
-/// again, or Escape, lets it go (that Escape does nothing else). Losing the window's focus or leaving
-/// the screen lets it go too. Sits on the player.
+/// again, or Escape, lets it go (that Escape does nothing else). Losing the window's focus, leaving
+/// the screen or a dialog or host window opening over it lets it go too. Sits on the player.
 /// </summary>
 public sealed class DesktopLook : Component
 {
@@ -50,8 +50,10 @@ public sealed class DesktopLook : Component
             return;
         }
 
+        // A dialog or a host window over the game needs the pointer, and the view behind it should not turn.
         if (_menuKeys is { TakesKeys: true })
         {
+            Release();
             return;
         }
 

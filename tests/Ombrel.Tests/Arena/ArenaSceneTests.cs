@@ -2,6 +2,7 @@ using System.Numerics;
 using Ombrel.Arena;
 using Ombrel.Engine.Input;
 using Ombrel.Engine.Physics;
+using Ombrel.Engine.Rendering;
 using Ombrel.Engine.UI;
 using Ombrel.Platform;
 using Ombrel.Scenes.Arena;
@@ -43,6 +44,17 @@ public class ArenaSceneTests
         h.Advance(EnemyKnockdown.FallSeconds + EnemyKnockdown.DownSeconds + 0.2);
         Assert.False(h.Get<EnemyKnockdown>("Figure 1").down);
         Assert.True(h.Get<Enemy>("Figure 1").Enabled);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 65f)]
+    [InlineData(1600, 500, 65f)]
+    [InlineData(720, 1280, 127.2f)]
+    public void A_window_narrower_than_16_by_9_sees_taller_so_the_sides_stay_in_view(int width, int height, float vertical)
+    {
+        using var h = Harness.WithScenes([ArenaScene.Definition], new HarnessOptions { ScreenWidth = width, ScreenHeight = height });
+        h.Step(2);
+        Assert.Equal(vertical, h.Get<Camera>("Main Camera").FieldOfView, 0.2f);
     }
 
     [Fact]

@@ -115,6 +115,21 @@ public sealed class GameScreenFeedTests
         Assert.Contains("Script has been started", h.H.LogLines);
     }
 
+    [Fact]
+    public void A_starter_whose_plane_has_no_material_says_so_and_still_plays_the_camera()
+    {
+        using var h = GameHarness.Create(new SceneDefinition("starter", scene =>
+        {
+            var plane = scene.CreateObject("Plane");
+            plane.AddComponent<MeshRenderer>(r => r.Materials = []);
+            scene.CreateObject("Starter").AddComponent<CameraControl>(c => c.plane = plane);
+        }), withHost: false);
+        h.Step();
+
+        Assert.True(h.H.Get<CameraControl>().mCamera!.IsPlaying);
+        Assert.Contains(h.H.LogLines, l => l.Contains("the plane has no renderer with a material", StringComparison.Ordinal));
+    }
+
     private static void Click(GameHarness h, string name)
     {
         h.H.Get<Button>(name).Click();

@@ -23,59 +23,56 @@ public sealed class LookWalkTests : IDisposable
     {
         Assert.True(DrivenGame.ToolsAvailable, "Xvfb, xdotool and ffmpeg are needed (scripts/test.sh installs them).");
         var trace = Path.Combine(DesktopProcess.RepositoryRoot, "src/Ombrel/Content/Traces/pan.trace");
+
+        // The key card has had its three showings, so its white text never mixes with the marks on the glass.
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"version\":1,\"values\":{\"keyHintOpens\":{\"int\":3}}}");
         using var game = DrivenGame.Start(["--screen", "game", "--weapon", "1", "--sensor-trace", trace, .. Common(Still())]);
         Assert.True(game.WaitForLog("Launch: the game screen is up", Patience), game.Output);
         Assert.True(game.WaitForLog("the width/height values are now meaningful.", Patience), game.Output);
-        game.Click(4, game.Height - 4);
 
         // The rose turns with the pan while head tracking is on.
-        Thread.Sleep(1000);
-        var rose1 = Capture(game, "1-rose");
-        Thread.Sleep(2000);
-        var rose2 = Capture(game, "2-rose");
         var (x0, y0, x1, y1) = (game.Width / 2 - 40, 18, game.Width / 2 + 40, 98);
-        Assert.True(Difference(rose1, rose2, x0, y0, x1, y1) > 0.05, $"The rose did not turn ({Difference(rose1, rose2, x0, y0, x1, y1):P1}).");
+        var rose = Capture(game, "1-rose", shot => Dark(shot, x0, y0, x1, y1) > 0.3);
+        Capture(game, "2-rose", shot => Difference(rose, shot, x0, y0, x1, y1) > 0.05);
 
-        // Head tracking off, so only the drag turns the view; then drag look on.
-        game.ClickReference(172 + 48, 56 + 48);
-        game.ClickReference(288 + 48, 56 + 48);
+        // Head tracking off, so only the drag turns the view; then drag look on. Each switch shows its state
+        // by its ring, and the first click gives the window the keyboard.
+        var (tracking, dragLook) = (Reference(game, 172 + 48, 56 + 48), Reference(game, 288 + 48, 56 + 48));
+        game.Click(tracking.X, tracking.Y);
+        Capture(game, "3-tracking-off", shot => !Ringed(shot, tracking) && !Ringed(shot, dragLook));
+        game.Click(dragLook.X, dragLook.Y);
+        Capture(game, "3-drag-look-on", shot => Ringed(shot, dragLook));
 
-        // With drag look on, the press fires one shot and marks the glass; the drag then carries the mark across.
+        // With drag look on, the press fires one shot and marks the glass; the drag then carries the mark
+        // across. The button stays down until the view has turned, so no movement is lost with the release.
         var (x, y) = (game.Width / 2, game.Height * 2 / 5);
         game.ButtonDown(x, y, 1);
-        Thread.Sleep(1200);
-        var marked = Capture(game, "3-marked");
+        var from = Settled(game, "4-marked");
         for (var i = 1; i <= 10; i++)
         {
             game.MoveTo(x + (i * 30), y);
             Thread.Sleep(40);
         }
 
-        game.ButtonUp(1);
-        Thread.Sleep(1200);
-        var dragged = Capture(game, "4-dragged");
-        Thread.Sleep(600);
-        var still = Capture(game, "4-dragged-still");
         // The view turned right by about 22° (300 pixels at 0.075° each): the mark went left across the picture.
-        var (from, to, rest) = (Crack(marked), Crack(dragged), Crack(still));
-        Assert.True(to.X < from.X - 150 && Math.Abs(to.Y - from.Y) < 60, $"The mark went from {from} to {to}.");
-        Assert.True(Math.Abs(rest.X - to.X) < 20, $"Standing still the mark moved from {to} to {rest}.");
+        var to = Crack(Capture(game, "5-dragged", shot => Crack(shot) is { } c && c.X < from.X - 150))!.Value;
+        game.ButtonUp(1);
+        Assert.True(Math.Abs(to.Y - from.Y) < 60, $"The mark went from {from} to {to}.");
 
-        // L holds the pointer: bare motion turns the view; Escape lets go and leaves the screen as it was.
+        // Let go, the view settles where the drag left it and stays there.
+        var rest = Settled(game, "6-still");
+        Assert.True(Math.Abs(rest.X - to.X) < 40, $"After the drag the mark drifted from {to} to {rest}.");
+
+        // L holds the pointer: bare motion turns the view back.
         game.Key("l");
-        Thread.Sleep(300);
-        for (var i = 0; i < 8; i++)
-        {
-            game.MoveBy(-40, 0);
-            Thread.Sleep(40);
-        }
+        Turn(game, "7-locked", rest, -40);
 
-        Thread.Sleep(1000);
-        var locked = Capture(game, "5-locked");
-        Assert.True(Crack(locked).X > rest.X + 150, $"The locked pointer did not bring the mark back: {rest} to {Crack(locked)}.");
+        // Escape lets the pointer go and does nothing else: the game screen stays, and L holds the pointer
+        // again (had Escape left the pointer held, L would let it go and the motion would turn nothing).
         game.Key("Escape");
-        Thread.Sleep(500);
-        Assert.True(Capture(game, "6-released").DistinctColours() > 50);
+        var released = Settled(game, "8-released");
+        game.Key("l");
+        Turn(game, "9-locked-again", released, 40);
 
         Assert.False(game.HasExited, game.Output);
         Assert.Equal(0, game.Stop(Patience));
@@ -89,9 +86,9 @@ public sealed class LookWalkTests : IDisposable
         using var game = DrivenGame.Start(["--screen", "select", "--weapon", "2", .. Common(Still())]);
         Assert.True(game.WaitForLog("Launch: the select screen is up", Patience), game.Output);
         game.Click(4, game.Height - 4);
-        Thread.Sleep(1000);
-        var before = Capture(game, "1-catalogue");
+        var before = Capture(game, "1-catalogue", shot => SelectLit(shot));
 
+        // The drag takes the model: SELECT dims at once and the model turns with the pointer.
         var (x, y) = (game.Width / 2, game.Height * 2 / 5);
         game.ButtonDown(x, y, 1);
         for (var i = 1; i <= 10; i++)
@@ -100,20 +97,21 @@ public sealed class LookWalkTests : IDisposable
             Thread.Sleep(40);
         }
 
-        Thread.Sleep(500);
-        var held = Capture(game, "2-held");
-        Thread.Sleep(800);
-        var stillHeld = Capture(game, "3-still-held");
-        game.ButtonUp(1);
-
+        Capture(game, "2-select-dimmed", shot => !SelectLit(shot));
+        PngFile? last = null;
+        var held = Capture(game, "3-held", shot =>
+        {
+            // Held, the model stops: two pictures in a row are alike.
+            var still = last is not null && last.DifferenceFrom(shot) < 0.002;
+            last = shot;
+            return still;
+        });
         Assert.True(before.DifferenceFrom(held) > 0.01, $"The drag hardly turned the model ({before.DifferenceFrom(held):P2}).");
-        Assert.True(held.DifferenceFrom(stillHeld) < 0.002, $"The model kept turning while held ({held.DifferenceFrom(stillHeld):P2}).");
 
-        // 2.5 s after the release it turns by itself again.
-        Thread.Sleep(3000);
-        var a = Capture(game, "4-turning");
-        Thread.Sleep(700);
-        Assert.True(a.DifferenceFrom(Capture(game, "5-turning")) > 0.002, "The model did not start turning again.");
+        // Let go, SELECT lights again at once, and after the cool-down the model turns by itself again.
+        game.ButtonUp(1);
+        var lit = Capture(game, "4-select-lit", shot => SelectLit(shot));
+        Capture(game, "5-turning", shot => lit.DifferenceFrom(shot) > 0.002);
         Assert.Equal(0, game.Stop(Patience));
         Assert.DoesNotContain("[error]", game.Output, StringComparison.Ordinal);
     }
@@ -142,8 +140,9 @@ public sealed class LookWalkTests : IDisposable
         }
     }
 
-    // Where the cracks in the glass are: the middle of the near-white pixels left of the weapon, between the top and bottom controls.
-    private static (int X, int Y) Crack(PngFile shot)
+    // Where the cracks in the glass are: the middle of the near-white pixels left of the weapon, between
+    // the top and bottom controls; null with none in sight.
+    private static (int X, int Y)? Crack(PngFile shot)
     {
         long sx = 0, sy = 0, n = 0;
         for (var y = shot.Height / 5; y < shot.Height * 2 / 3; y++)
@@ -158,8 +157,73 @@ public sealed class LookWalkTests : IDisposable
             }
         }
 
-        Assert.True(n > 30, "No marks on the glass are in sight.");
-        return ((int)(sx / n), (int)(sy / n));
+        return n > 30 ? ((int)(sx / n), (int)(sy / n)) : null;
+    }
+
+    // Waits until the mark stops moving between two pictures in a row, and says where it rests.
+    private (int X, int Y) Settled(DrivenGame game, string name)
+    {
+        (int X, int Y)? last = null;
+        (int X, int Y)? rest = null;
+        Capture(game, name, shot =>
+        {
+            var now = Crack(shot);
+            var still = now is { } a && last is { } b && Math.Abs(a.X - b.X) <= 3 && Math.Abs(a.Y - b.Y) <= 3;
+            (last, rest) = (now, now);
+            return still;
+        });
+        return rest!.Value;
+    }
+
+    // Moves the held pointer a step at a time until the view has carried the mark 150 pixels the other
+    // way across the picture; steps taken before the game holds the pointer turn nothing.
+    private void Turn(DrivenGame game, string name, (int X, int Y) rest, int step)
+    {
+        Capture(game, name, shot =>
+        {
+            if (Crack(shot) is { } c && (step < 0 ? c.X > rest.X + 150 : c.X < rest.X - 150))
+            {
+                return true;
+            }
+
+            game.MoveBy(step, 0);
+            return false;
+        });
+    }
+
+    // A point of the 1920 × 1080 reference layout in the window, as the canvases shrink it to fit.
+    private static (int X, int Y) Reference(DrivenGame game, float x, float y)
+    {
+        var scale = MathF.Min(game.Width / 1920f, game.Height / 1080f);
+        return ((int)MathF.Round((game.Width / 2f) + ((x - 960f) * scale)), (int)MathF.Round((game.Height / 2f) + ((y - 540f) * scale)));
+    }
+
+    // A switch that is on wears an orange ring.
+    private static bool Ringed(PngFile shot, (int X, int Y) centre) => Orange(shot, centre.X - 36, centre.Y - 36, centre.X + 36, centre.Y + 36) > 0.04;
+
+    // SELECT is orange while it can be pressed and dimmed while the model is held.
+    private static bool SelectLit(PngFile shot) => Orange(shot, shot.Width * 2 / 5, shot.Height * 3 / 4, shot.Width * 3 / 5, shot.Height * 9 / 10) > 0.2;
+
+    private static double Orange(PngFile shot, int x0, int y0, int x1, int y1)
+        => Share(shot, x0, y0, x1, y1, (r, g, b) => r > 200 && g is > 120 and < 200 && b < 110);
+
+    private static double Dark(PngFile shot, int x0, int y0, int x1, int y1)
+        => Share(shot, x0, y0, x1, y1, (r, g, b) => r + g + b < 150);
+
+    private static double Share(PngFile shot, int x0, int y0, int x1, int y1, Func<int, int, int, bool> test)
+    {
+        var (hits, count) = (0, 0);
+        for (var y = Math.Max(0, y0); y < Math.Min(shot.Height, y1); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(shot.Width, x1); x++)
+            {
+                var (r, g, b) = shot[x, y];
+                count++;
+                hits += test(r, g, b) ? 1 : 0;
+            }
+        }
+
+        return count == 0 ? 0 : (double)hits / count;
     }
 
     // Share of the region's pixels that differ clearly.
@@ -206,10 +270,7 @@ public sealed class LookWalkTests : IDisposable
         return path;
     }
 
-    private PngFile Capture(DrivenGame game, string name)
-    {
-        var path = Path.Combine(_dir, name + ".png");
-        game.Screenshot(path);
-        return PngFile.Read(path);
-    }
+    // Photographs the screen until it shows what is asked, with time enough for a loaded machine.
+    private PngFile Capture(DrivenGame game, string name, Func<PngFile, bool> ready)
+        => game.ScreenshotUntil(Path.Combine(_dir, name + ".png"), ready, Patience);
 }

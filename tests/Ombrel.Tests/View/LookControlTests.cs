@@ -121,4 +121,20 @@ public sealed class LookControlTests
         h.Step(2);
         Assert.NotEqual(3, h.H.Get<items>().menuInt);
     }
+
+    [Fact]
+    public void A_host_window_over_the_game_lets_the_held_pointer_go_and_stops_the_view_turning()
+    {
+        using var h = GameScreenEntry.Enter(WeaponTuning.ServicePistol, withHost: true).Step();
+        h.H.Input.Press(DesktopLook.LockKey);
+        h.Step(2);
+        Assert.True(h.H.Input.PointerLocked);
+
+        h.Host!.CoversGame = true;
+        h.Step();
+        Assert.False(h.H.Input.PointerLocked);
+        h.H.Input.AddPointerDelta(new Vector2(100f, 0f));
+        h.Step(20);
+        Assert.Equal(0f, Heading(h), 3);
+    }
 }

@@ -119,13 +119,13 @@ internal static class IconGlyphs
         c.Circle(12, 13.5f, 3.8f);
     }
 
-    // A phone upright between two arcs of motion.
+    // A head and shoulders with arrows turning round the head: the view follows the head as it turns.
     private static void HeadTracking(IconCanvas c)
     {
-        c.Rect(8.5f, 4f, 15.5f, 20f, 2f);
-        c.Line(11f, 17f, 13f, 17f);
-        c.Arc(12, 12, 10f, 150f, 60f);
-        c.Arc(12, 12, 10f, -30f, 60f);
+        c.Circle(12f, 8.5f, 4.2f);
+        c.Arc(12f, 23.5f, 7.5f, 205f, 130f);
+        c.ArcArrow(12f, 9f, 9.3f, 140f, 70f, 2.8f);
+        c.ArcArrow(12f, 9f, 9.3f, -30f, 70f, 2.8f);
     }
 
     // Arrows out to the four sides: the view turns whichever way it is dragged.

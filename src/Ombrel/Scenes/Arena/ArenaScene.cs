@@ -41,6 +41,9 @@ public static class ArenaScene
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
+    /// <summary>Where the sunlight goes; the sky glows the other way.</summary>
+    private static readonly Vector3 SunDirection = new(0.45f, -0.75f, 0.5f);
+
     public static void Build(Scene scene)
     {
         ContentShaders.Register();
@@ -93,11 +96,22 @@ public static class ArenaScene
     private static void Sky(Scene scene)
     {
         // A dome seen from inside: an ordinary sphere that turns itself inside out on its first frame.
-        var dome = Shapes.Sphere(90f, 40, 20);
+        // Pale haze at the horizon deepening to blue overhead, most of the change low down where the
+        // walls leave the sky in view, and a soft glow toward the sun.
+        var dome = Shapes.Sphere(90f, 48, 32);
+        var towardSun = Vector3.Normalize(-SunDirection);
+        var haze = new Color(0.78f, 0.84f, 0.9f);
+        var zenith = new Color(0.2f, 0.4f, 0.74f);
+        var ground = new Color(0.5f, 0.5f, 0.48f);
+        var glow = new Color(1f, 0.93f, 0.78f);
         for (var i = 0; i < dome.VertexCount; i++)
         {
-            var t = Math.Clamp((dome.Positions[i].Y / 90f * 0.5f) + 0.5f, 0f, 1f);
-            dome.SetColor(i, Color.Lerp(new Color(0.62f, 0.62f, 0.6f), new Color(0.22f, 0.36f, 0.58f), MathF.Pow(t, 0.6f)));
+            var up = Vector3.Normalize(dome.Positions[i]);
+            var colour = up.Y >= 0f
+                ? Color.Lerp(haze, zenith, MathF.Pow(up.Y, 0.45f))
+                : Color.Lerp(haze, ground, MathF.Min(1f, -up.Y * 4f));
+            var sun = MathF.Pow(MathF.Max(0f, Vector3.Dot(up, towardSun)), 6f);
+            dome.SetColor(i, Color.Lerp(colour, glow, sun * 0.6f));
         }
 
         var sky = scene.CreateObject("Sky");
@@ -112,7 +126,7 @@ public static class ArenaScene
     private static void Lights(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.Transform.LocalRotation = Rotation.LookRotation(new Vector3(0.45f, -0.75f, 0.5f));
+        sun.Transform.LocalRotation = Rotation.LookRotation(SunDirection);
         sun.AddComponent<Light>(l =>
         {
             l.Type = LightType.Directional;
@@ -249,6 +263,22 @@ public static class ArenaScene
         eye.AddComponent<AudioListener>();
 
         var guns = new[] { HeldGun(scene, eye, 1, new Vector3(0.13f, -0.14f, 0.32f)), HeldGun(scene, eye, 2, new Vector3(0.16f, -0.2f, 0.12f)) };
+        // Two lights too short in reach to touch the arena, so the gun's metal shows its shape wherever
+        // the player looks: one ahead and above for the long highlight along the top, one at the left.
+        (Vector3 At, float Intensity)[] gunLights = [(new(0.24f, 0.14f, 0.68f), 3f), (new(-0.18f, 0.08f, 0.22f), 2.6f)];
+        foreach (var (at, intensity) in gunLights)
+        {
+            var key = scene.CreateObject("Gun Light", eye);
+            key.Transform.LocalPosition = at;
+            key.AddComponent<Light>(l =>
+            {
+                l.Type = LightType.Point;
+                l.Color = new Color(1f, 0.96f, 0.9f);
+                l.Intensity = intensity;
+                l.Range = 0.9f;
+            });
+        }
+
         var shots = eye.AddComponent<AudioSource>(a => a.Volume = 0.8f);
         var muzzle = scene.CreateObject("Muzzle Flash", eye);
         muzzle.Transform.LocalPosition = new Vector3(0.13f, -0.1f, 0.6f);
