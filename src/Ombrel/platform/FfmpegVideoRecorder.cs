@@ -172,6 +172,14 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
         }
     }
 
+    public void RecordingMoved(string from, string to)
+    {
+        if (string.Equals(LastRecordingPath, from, StringComparison.Ordinal))
+        {
+            LastRecordingPath = to;
+        }
+    }
+
     void IEngineSystem.AfterLateUpdate(Runtime runtime)
     {
         if (_session is not { Stopping: false } session)

@@ -3,6 +3,7 @@ using System.Globalization;
 using Ombrel.Capture;
 using Ombrel.Engine.Rendering;
 using Ombrel.Platform;
+using Ombrel.Platform.Simulated;
 using Ombrel.Testing;
 using Ombrel.Tests.Support;
 
@@ -155,6 +156,38 @@ public sealed class VideoRecorderTests
         Assert.Equal(1, stopped);
         var seconds = Duration(recorder.LastRecordingPath!);
         Assert.InRange(seconds, 59.9, 60.1);
+    }
+
+    [Fact]
+    public void Under_a_phone_host_the_share_card_plays_and_opens_the_video_where_the_host_moved_it()
+    {
+        if (!HasFfmpeg)
+        {
+            return;
+        }
+
+        using var h = CaptureFixture.Launch(withHost: false, width: 320, height: 240);
+        using var host = new SimulatedHost(h.H.Runtime);
+        h.Platform.Host = host;
+        var recorder = new FfmpegVideoRecorder(h.H.Runtime, clock: () => h.H.Runtime.Time.UnscaledTimeAsDouble);
+        h.Platform.Recorder = recorder;
+        recorder.Initialize();
+        var controller = RecordingController.Instance!;
+        controller.delayRecordingStaff();
+
+        controller.RecodingStart();
+        h.Step(10);
+        controller.RecosrdingStop();
+        WaitFor(h, () => controller.isRecordingFinished && recorder.LastRecordingPath is not null);
+
+        var moved = Directory.GetFiles(Path.Combine(h.Platform.Folders.Videos, "Ombrel"), "*.mp4").Single();
+        Assert.Equal(moved, recorder.LastRecordingPath);
+        controller.ShowRecordingShareModal();
+        var card = h.H.Get<ShareCard>();
+        Assert.Equal(moved, card.FilePath);
+        card.Play();
+        card.OpenFolder();
+        Assert.Equal([moved, Path.GetDirectoryName(moved)!], h.Browser.Opened);
     }
 
     [Fact]
