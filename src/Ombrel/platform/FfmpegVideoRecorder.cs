@@ -268,6 +268,8 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
 
         if (!kept)
         {
+            // ffmpeg made the file but could not write its start (a full disk): an empty file is no video.
+            DeleteEmpty(session.Path);
             return;
         }
 
@@ -276,6 +278,21 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
         if (AndroidBridge.CurrentActivity(_runtime) is null && problem is null)
         {
             ShowShareDialog();
+        }
+    }
+
+    private void DeleteEmpty(string path)
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length == 0)
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"The empty file {path} could not be removed: {ex.Message}");
         }
     }
 

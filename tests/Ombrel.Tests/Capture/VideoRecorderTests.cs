@@ -159,6 +159,46 @@ public sealed class VideoRecorderTests
     }
 
     [Fact]
+    public void A_recording_ffmpeg_cannot_write_is_told_and_leaves_no_empty_file_behind()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var h = CaptureFixture.Launch(withHost: false, width: 320, height: 240);
+        var folder = Path.Combine(h.H.TempDirectory, "bin");
+        Directory.CreateDirectory(folder);
+        // An ffmpeg on a full disk: it makes the output file, cannot write its start, and gives up.
+        var fake = Path.Combine(folder, "ffmpeg");
+        File.WriteAllText(fake, """
+            #!/bin/sh
+            if [ "$2" = -encoders ]; then printf ' V....D libx264 H.264\n'; exit 0; fi
+            for last; do :; done
+            : > "$last"
+            echo 'No space left on device' >&2
+            exit 1
+
+            """);
+        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var recorder = new FfmpegVideoRecorder(h.H.Runtime, folder);
+        h.Platform.Recorder = recorder;
+        recorder.Initialize();
+        var controller = RecordingController.Instance!;
+        controller.delayRecordingStaff();
+        h.ExpectError("The recording failed");
+
+        controller.RecodingStart();
+        Assert.True(controller.isRecording);
+        WaitFor(h, () => controller.isRecordingFinished);
+
+        Assert.False(controller.isRecording);
+        Assert.Empty(Directory.GetFiles(Path.Combine(h.Platform.Folders.Videos, "Ombrel")));
+        Assert.Null(recorder.LastRecordingPath);
+        Assert.Contains(h.H.LogLines, l => l.StartsWith("Toast: The recording failed", StringComparison.Ordinal) && l.Contains("No space left on device", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Under_a_phone_host_the_share_card_plays_and_opens_the_video_where_the_host_moved_it()
     {
         if (!HasFfmpeg)
