@@ -63,6 +63,10 @@ internal sealed class FfmpegSession : IDisposable
 
     public string Path { get; }
 
+    public int Width => _width;
+
+    public int Height => _height;
+
     public bool HasSound => _samples is not null;
 
     public double StartedAt { get; set; }

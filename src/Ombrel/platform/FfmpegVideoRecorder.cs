@@ -198,6 +198,16 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             return;
         }
 
+        // The video's size is fixed when it starts; frames of another size would all be dropped and the
+        // picture would freeze, so a resized window ends the recording, keeping what it has.
+        if (runtime.Backend.ScreenWidth != session.Width || runtime.Backend.ScreenHeight != session.Height)
+        {
+            _runtime.Log.Info($"The window changed size to {runtime.Backend.ScreenWidth} × {runtime.Backend.ScreenHeight}; the recording ends.");
+            Toast.Say(_runtime, "toast_recording_resized");
+            Finish(session, null);
+            return;
+        }
+
         var elapsed = _clock() - session.StartedAt - session.PausedFor;
         if (elapsed >= session.Limit)
         {

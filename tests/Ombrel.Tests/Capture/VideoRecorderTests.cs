@@ -159,6 +159,37 @@ public sealed class VideoRecorderTests
     }
 
     [Fact]
+    public void A_resized_window_ends_the_recording_and_keeps_what_it_had_instead_of_freezing_the_picture()
+    {
+        if (!HasFfmpeg)
+        {
+            return;
+        }
+
+        using var h = CaptureFixture.Launch(withHost: false, width: 320, height: 240);
+        var recorder = new FfmpegVideoRecorder(h.H.Runtime, clock: () => h.H.Runtime.Time.UnscaledTimeAsDouble);
+        h.Platform.Recorder = recorder;
+        recorder.Initialize();
+        recorder.StartRecording();
+        for (var i = 0; i < 60; i++)
+        {
+            h.Step();
+            SpinWait.SpinUntil(() => recorder.FramesQueued == 0, TimeSpan.FromSeconds(5));
+        }
+
+        h.H.Backend.ScreenWidth = 480;
+        h.Step();
+
+        Assert.False(recorder.IsRecording);
+        Assert.Contains("Toast: The recording stopped: the window changed size", h.H.LogLines);
+        WaitFor(h, () => recorder.LastRecordingPath is not null);
+        var probe = Probe(recorder.LastRecordingPath!);
+        // The second recorded before the resize, at the size it started with.
+        Assert.Equal(("320", "240"), (probe["width"], probe["height"]));
+        Assert.InRange(int.Parse(probe["nb_read_frames"], CultureInfo.InvariantCulture), 30, 31);
+    }
+
+    [Fact]
     public void A_recording_ffmpeg_cannot_write_is_told_and_leaves_no_empty_file_behind()
     {
         if (!OperatingSystem.IsLinux())
