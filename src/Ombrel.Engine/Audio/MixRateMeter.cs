@@ -2,16 +2,18 @@ namespace Ombrel.Engine.Audio;
 
 /// <summary>
 /// Tells the frame rate of a sound device that does not say it, from how many frames it mixes and when.
-/// A device fills its buffer in a burst when it starts, so counting begins after <see cref="SettleSeconds"/>;
-/// a count is taken as the usual device rate it lies within <see cref="Tolerance"/> of, and as unknown (0)
-/// otherwise: a device that runs free of any clock (a null sink) would put sound into a video at the
-/// wrong speed, and no sound is the better fault. Fed on the sound device's thread, read on any.
+/// A device fills its buffer in a burst when it starts, so counting begins after <see cref="SettleSeconds"/>,
+/// then runs in windows of <see cref="WindowSeconds"/>. The rate is the usual device rate that two windows
+/// in a row lie within <see cref="Tolerance"/> of; a window near none (the device stalled, the machine
+/// slept) leaves the rate as it was. A device that runs free of any clock (a null sink) so never gets a
+/// rate (0): it would put sound into a video at the wrong speed, and no sound is the better fault.
+/// Fed on the sound device's thread, read on any.
 /// </summary>
 public sealed class MixRateMeter
 {
     public const double SettleSeconds = 0.25;
 
-    public const double MeasureSeconds = 0.5;
+    public const double WindowSeconds = 1.0;
 
     public const double Tolerance = 0.02;
 
@@ -22,6 +24,7 @@ public sealed class MixRateMeter
     private long _frames;
     private long _anchorFrames;
     private int _rate;
+    private int _candidate;
 
     /// <summary>Frames per second, or 0 while not known.</summary>
     public int Rate => Volatile.Read(ref _rate);
@@ -49,21 +52,29 @@ public sealed class MixRateMeter
         }
 
         var span = seconds - _anchor;
-        if (span < MeasureSeconds)
+        if (span < WindowSeconds)
         {
             return;
         }
 
         var measured = (_frames - _anchorFrames) / span;
-        var known = 0;
+        _anchor = seconds;
+        _anchorFrames = _frames;
+        var near = 0;
         foreach (var rate in UsualRates)
         {
             if (Math.Abs(rate - measured) <= rate * Tolerance)
             {
-                known = rate;
+                near = rate;
             }
         }
 
-        Volatile.Write(ref _rate, known);
+        // One window can be fooled by a stall that happens to match another rate; two in a row are not.
+        if (near != 0 && near == _candidate)
+        {
+            Volatile.Write(ref _rate, near);
+        }
+
+        _candidate = near;
     }
 }
