@@ -232,7 +232,12 @@ internal sealed class FfmpegSession : IDisposable
     public void WaitForExit(TimeSpan timeout)
     {
         _writer.Join(timeout);
-        if (!_process.WaitForExit((int)timeout.TotalMilliseconds))
+        if (_process.WaitForExit((int)timeout.TotalMilliseconds))
+        {
+            // Once it has exited, this also waits for the last lines of its error output to be read.
+            _process.WaitForExit();
+        }
+        else
         {
             _failure ??= "ffmpeg did not finish in time and was stopped";
             try
@@ -248,7 +253,10 @@ internal sealed class FfmpegSession : IDisposable
         _listener?.Stop();
     }
 
-    public string? ExitProblem()
+    /// <summary>What went wrong, with ffmpeg's last error lines, or null; after <see cref="WaitForExit"/>.</summary>
+    public string? Problem() => _failure is { } failure ? failure + LastError() : ExitProblem();
+
+    private string? ExitProblem()
     {
         if (!_process.HasExited || _process.ExitCode == 0)
         {
@@ -293,7 +301,7 @@ internal sealed class FfmpegSession : IDisposable
         }
         catch (IOException ex)
         {
-            _failure = $"ffmpeg stopped taking frames ({ex.Message}){LastError()}";
+            _failure = $"ffmpeg stopped taking frames ({ex.Message})";
             foreach (var (image, _) in _frames)
             {
                 image.Recycle();

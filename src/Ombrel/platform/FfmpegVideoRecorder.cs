@@ -135,7 +135,7 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             return;
         }
 
-        Finish(session, null);
+        Finish(session);
     }
 
     public void Pause()
@@ -187,9 +187,9 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             return;
         }
 
-        if (session.Failure is { } failure)
+        if (session.Failure is not null)
         {
-            Finish(session, failure);
+            Finish(session);
             return;
         }
 
@@ -204,7 +204,7 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
         {
             _runtime.Log.Info($"The window changed size to {runtime.Backend.ScreenWidth} × {runtime.Backend.ScreenHeight}; the recording ends.");
             Toast.Say(_runtime, "toast_recording_resized");
-            Finish(session, null);
+            Finish(session);
             return;
         }
 
@@ -212,7 +212,7 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
         if (elapsed >= session.Limit)
         {
             _runtime.Log.Info($"The recording reached its {_maximumMinutes}-minute limit.");
-            Finish(session, null);
+            Finish(session);
             return;
         }
 
@@ -243,17 +243,22 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             session.WaitForExit(TimeSpan.FromSeconds(5));
             session.Dispose();
             _session = null;
+            if (!session.Stopping && File.Exists(session.Path))
+            {
+                // No one is left to hand the file to; say where it is.
+                _runtime.Log.Info($"Quitting ended the recording; the video is in {session.Path}.");
+            }
         }
     }
 
-    private void Finish(FfmpegSession session, string? failure)
+    private void Finish(FfmpegSession session)
     {
         session.Stopping = true;
         session.Close();
         Task.Run(() =>
         {
             session.WaitForExit(TimeSpan.FromSeconds(30));
-            var problem = failure ?? session.Failure ?? session.ExitProblem();
+            var problem = session.Problem();
             session.Dispose();
             _runtime.Post(() => Finished(session, problem));
         });
