@@ -8,18 +8,16 @@ namespace Ombrel.Engine.Desktop.Audio;
 
 /// <summary>
 /// The drawing library's final mix, through its mixed-audio hook. The library mixes in 32-bit float
-/// stereo at the device's own rate and does not say which; the rate is told by counting the frames
-/// it mixes against the clock from the moment the tap is made, and rounding to a usual rate.
+/// stereo at the device's own rate and does not say which; <see cref="MixRateMeter"/> tells it from the
+/// frames mixed against a steady clock, and leaves it unknown for a device that keeps no usual rate.
 /// </summary>
 public sealed class RaylibMixedAudioTap : IMixedAudioTap, IDisposable
 {
     private const int MixChannels = 2;
-    private static readonly int[] UsualRates = [22050, 32000, 44100, 48000, 88200, 96000];
-    private static readonly Stopwatch Clock = new();
     private static readonly Lock Gate = new();
     private static MixedSamples[] _listeners = [];
-    private static long _frames;
-    private static bool _attached;
+    private static MixRateMeter _meter = new();
+    private static volatile bool _attached;
 
     public unsafe RaylibMixedAudioTap()
     {
@@ -27,28 +25,14 @@ public sealed class RaylibMixedAudioTap : IMixedAudioTap, IDisposable
         {
             if (!_attached && Raylib.IsAudioDeviceReady())
             {
-                Clock.Restart();
-                Interlocked.Exchange(ref _frames, 0);
+                Volatile.Write(ref _meter, new MixRateMeter());
                 Raylib.AttachAudioMixedProcessor(&Mixed);
                 _attached = true;
             }
         }
     }
 
-    public int SampleRate
-    {
-        get
-        {
-            var seconds = Clock.Elapsed.TotalSeconds;
-            if (!_attached || seconds < 0.5)
-            {
-                return 0;
-            }
-
-            var measured = Interlocked.Read(ref _frames) / seconds;
-            return UsualRates.MinBy(rate => Math.Abs(rate - measured));
-        }
-    }
+    public int SampleRate => _attached ? Volatile.Read(ref _meter).Rate : 0;
 
     public int Channels => MixChannels;
 
@@ -86,7 +70,8 @@ public sealed class RaylibMixedAudioTap : IMixedAudioTap, IDisposable
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static unsafe void Mixed(void* buffer, uint frames)
     {
-        Interlocked.Add(ref _frames, frames);
+        // Only the device's thread feeds the meter, one block after another.
+        Volatile.Read(ref _meter).Mixed(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency, frames);
         var listeners = Volatile.Read(ref _listeners);
         if (listeners.Length == 0)
         {

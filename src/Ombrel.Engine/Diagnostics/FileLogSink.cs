@@ -56,5 +56,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Dispose() => _writer?.Dispose();
+    public void Dispose()
+    {
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Disk full: closing flushes lines that cannot be written; they are lost, the game still ends cleanly.
+        }
+    }
 }

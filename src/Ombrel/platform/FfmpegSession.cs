@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.ComponentModel;
 using System.Diagnostics;
@@ -28,7 +29,7 @@ internal sealed class FfmpegSession : IDisposable
     private readonly int _height;
     private readonly IMixedAudioTap? _audio;
     private readonly TcpListener? _listener;
-    private readonly BlockingCollection<byte[]>? _samples;
+    private readonly BlockingCollection<(byte[] Bytes, int Length)>? _samples;
     private readonly MixedSamples? _tapListener;
     private volatile bool _audioPaused;
     private volatile string? _failure;
@@ -36,6 +37,7 @@ internal sealed class FfmpegSession : IDisposable
     private int _dropped;
     private int _queued;
     private int _owed;
+    private long _silenceOwed;
 
     private FfmpegSession(Process process, string path, int width, int height, int queueLimit, IMixedAudioTap? audio, TcpListener? listener)
     {
@@ -52,7 +54,7 @@ internal sealed class FfmpegSession : IDisposable
         _writer.Start();
         if (audio is not null && listener is not null)
         {
-            _samples = new BlockingCollection<byte[]>(AudioQueueLimit);
+            _samples = new BlockingCollection<(byte[], int)>(AudioQueueLimit);
             _tapListener = Heard;
             audio.Attach(_tapListener);
             new Thread(WriteSamples) { IsBackground = true, Name = "Video sound" }.Start();
@@ -60,6 +62,10 @@ internal sealed class FfmpegSession : IDisposable
     }
 
     public string Path { get; }
+
+    public int Width => _width;
+
+    public int Height => _height;
 
     public bool HasSound => _samples is not null;
 
@@ -99,7 +105,7 @@ internal sealed class FfmpegSession : IDisposable
         }
         else if (audio is not null)
         {
-            log.Info("The sound device's rate is not known yet; this recording has no sound.");
+            log.Info("The sound device's rate is not known (not yet, or it keeps no usual rate); this recording has no sound.");
             audio = null;
         }
 
@@ -226,7 +232,12 @@ internal sealed class FfmpegSession : IDisposable
     public void WaitForExit(TimeSpan timeout)
     {
         _writer.Join(timeout);
-        if (!_process.WaitForExit((int)timeout.TotalMilliseconds))
+        if (_process.WaitForExit((int)timeout.TotalMilliseconds))
+        {
+            // Once it has exited, this also waits for the last lines of its error output to be read.
+            _process.WaitForExit();
+        }
+        else
         {
             _failure ??= "ffmpeg did not finish in time and was stopped";
             try
@@ -242,7 +253,10 @@ internal sealed class FfmpegSession : IDisposable
         _listener?.Stop();
     }
 
-    public string? ExitProblem()
+    /// <summary>What went wrong, with ffmpeg's last error lines, or null; after <see cref="WaitForExit"/>.</summary>
+    public string? Problem() => _failure is { } failure ? failure + LastError() : ExitProblem();
+
+    private string? ExitProblem()
     {
         if (!_process.HasExited || _process.ExitCode == 0)
         {
@@ -287,7 +301,7 @@ internal sealed class FfmpegSession : IDisposable
         }
         catch (IOException ex)
         {
-            _failure = $"ffmpeg stopped taking frames ({ex.Message}){LastError()}";
+            _failure = $"ffmpeg stopped taking frames ({ex.Message})";
             foreach (var (image, _) in _frames)
             {
                 image.Recycle();
@@ -313,14 +327,26 @@ internal sealed class FfmpegSession : IDisposable
             return;
         }
 
-        var bytes = MemoryMarshal.AsBytes(samples).ToArray();
+        // Pooled: the sound device's thread should not make garbage every block.
+        var source = MemoryMarshal.AsBytes(samples);
+        var bytes = ArrayPool<byte>.Shared.Rent(source.Length);
+        source.CopyTo(bytes);
+        var queued = false;
         try
         {
-            _samples.TryAdd(bytes);
+            queued = _samples.TryAdd((bytes, source.Length));
         }
         catch (InvalidOperationException)
         {
             // Closed meanwhile.
+        }
+
+        if (!queued)
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+
+            // Sound lost to a full queue becomes as much silence, so what follows stays with its picture.
+            Interlocked.Add(ref _silenceOwed, source.Length);
         }
     }
 
@@ -330,9 +356,22 @@ internal sealed class FfmpegSession : IDisposable
         {
             using var client = _listener!.AcceptTcpClient();
             using var stream = client.GetStream();
-            foreach (var block in _samples!.GetConsumingEnumerable())
+            var silence = new byte[4096];
+            foreach (var (bytes, length) in _samples!.GetConsumingEnumerable())
             {
-                stream.Write(block);
+                for (var owed = Interlocked.Exchange(ref _silenceOwed, 0); owed > 0; owed -= silence.Length)
+                {
+                    stream.Write(silence, 0, (int)Math.Min(owed, silence.Length));
+                }
+
+                try
+                {
+                    stream.Write(bytes, 0, length);
+                }
+                finally
+                {
+                    ArrayPool<byte>.Shared.Return(bytes);
+                }
             }
         }
         catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or InvalidOperationException)

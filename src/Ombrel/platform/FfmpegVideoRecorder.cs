@@ -135,7 +135,7 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             return;
         }
 
-        Finish(session, null);
+        Finish(session);
     }
 
     public void Pause()
@@ -172,6 +172,14 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
         }
     }
 
+    public void RecordingMoved(string from, string to)
+    {
+        if (string.Equals(LastRecordingPath, from, StringComparison.Ordinal))
+        {
+            LastRecordingPath = to;
+        }
+    }
+
     void IEngineSystem.AfterLateUpdate(Runtime runtime)
     {
         if (_session is not { Stopping: false } session)
@@ -179,9 +187,9 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             return;
         }
 
-        if (session.Failure is { } failure)
+        if (session.Failure is not null)
         {
-            Finish(session, failure);
+            Finish(session);
             return;
         }
 
@@ -190,11 +198,21 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             return;
         }
 
+        // The video's size is fixed when it starts; frames of another size would all be dropped and the
+        // picture would freeze, so a resized window ends the recording, keeping what it has.
+        if (runtime.Backend.ScreenWidth != session.Width || runtime.Backend.ScreenHeight != session.Height)
+        {
+            _runtime.Log.Info($"The window changed size to {runtime.Backend.ScreenWidth} × {runtime.Backend.ScreenHeight}; the recording ends.");
+            Toast.Say(_runtime, "toast_recording_resized");
+            Finish(session);
+            return;
+        }
+
         var elapsed = _clock() - session.StartedAt - session.PausedFor;
         if (elapsed >= session.Limit)
         {
             _runtime.Log.Info($"The recording reached its {_maximumMinutes}-minute limit.");
-            Finish(session, null);
+            Finish(session);
             return;
         }
 
@@ -225,17 +243,22 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
             session.WaitForExit(TimeSpan.FromSeconds(5));
             session.Dispose();
             _session = null;
+            if (!session.Stopping && File.Exists(session.Path))
+            {
+                // No one is left to hand the file to; say where it is.
+                _runtime.Log.Info($"Quitting ended the recording; the video is in {session.Path}.");
+            }
         }
     }
 
-    private void Finish(FfmpegSession session, string? failure)
+    private void Finish(FfmpegSession session)
     {
         session.Stopping = true;
         session.Close();
         Task.Run(() =>
         {
             session.WaitForExit(TimeSpan.FromSeconds(30));
-            var problem = failure ?? session.Failure ?? session.ExitProblem();
+            var problem = session.Problem();
             session.Dispose();
             _runtime.Post(() => Finished(session, problem));
         });
@@ -260,6 +283,8 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
 
         if (!kept)
         {
+            // ffmpeg made the file but could not write its start (a full disk): an empty file is no video.
+            DeleteEmpty(session.Path);
             return;
         }
 
@@ -268,6 +293,21 @@ public sealed class FfmpegVideoRecorder : IVideoRecorder, IEngineSystem
         if (AndroidBridge.CurrentActivity(_runtime) is null && problem is null)
         {
             ShowShareDialog();
+        }
+    }
+
+    private void DeleteEmpty(string path)
+    {
+        try
+        {
+            if (File.Exists(path) && new FileInfo(path).Length == 0)
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"The empty file {path} could not be removed: {ex.Message}");
         }
     }
 

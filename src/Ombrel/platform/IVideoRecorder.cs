@@ -41,4 +41,7 @@ public interface IVideoRecorder
 
     /// <summary>Shows where the last recording is and lets the user play it.</summary>
     void ShowShareDialog();
+
+    /// <summary>The host moved a finished recording; the share dialog follows the file to where it now is.</summary>
+    void RecordingMoved(string from, string to);
 }

@@ -56,4 +56,8 @@ public sealed class NoVideoRecorder : IVideoRecorder
     public void ShowShareDialog()
     {
     }
+
+    public void RecordingMoved(string from, string to)
+    {
+    }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Ombrel.Capture;
 using Ombrel.Engine.Rendering;
 using Ombrel.Platform;
+using Ombrel.Platform.Simulated;
 using Ombrel.Testing;
 using Ombrel.Tests.Support;
 
@@ -155,6 +156,109 @@ public sealed class VideoRecorderTests
         Assert.Equal(1, stopped);
         var seconds = Duration(recorder.LastRecordingPath!);
         Assert.InRange(seconds, 59.9, 60.1);
+    }
+
+    [Fact]
+    public void A_resized_window_ends_the_recording_and_keeps_what_it_had_instead_of_freezing_the_picture()
+    {
+        if (!HasFfmpeg)
+        {
+            return;
+        }
+
+        using var h = CaptureFixture.Launch(withHost: false, width: 320, height: 240);
+        var recorder = new FfmpegVideoRecorder(h.H.Runtime, clock: () => h.H.Runtime.Time.UnscaledTimeAsDouble);
+        h.Platform.Recorder = recorder;
+        recorder.Initialize();
+        recorder.StartRecording();
+        for (var i = 0; i < 60; i++)
+        {
+            h.Step();
+            SpinWait.SpinUntil(() => recorder.FramesQueued == 0, TimeSpan.FromSeconds(5));
+        }
+
+        h.H.Backend.ScreenWidth = 480;
+        h.Step();
+
+        Assert.False(recorder.IsRecording);
+        Assert.Contains("Toast: The recording stopped: the window changed size", h.H.LogLines);
+        WaitFor(h, () => recorder.LastRecordingPath is not null);
+        var probe = Probe(recorder.LastRecordingPath!);
+        // The second recorded before the resize, at the size it started with.
+        Assert.Equal(("320", "240"), (probe["width"], probe["height"]));
+        Assert.InRange(int.Parse(probe["nb_read_frames"], CultureInfo.InvariantCulture), 30, 31);
+    }
+
+    [Fact]
+    public void A_recording_ffmpeg_cannot_write_is_told_and_leaves_no_empty_file_behind()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        using var h = CaptureFixture.Launch(withHost: false, width: 320, height: 240);
+        var folder = Path.Combine(h.H.TempDirectory, "bin");
+        Directory.CreateDirectory(folder);
+        // An ffmpeg on a full disk: it makes the output file, cannot write its start, and gives up.
+        var fake = Path.Combine(folder, "ffmpeg");
+        File.WriteAllText(fake, """
+            #!/bin/sh
+            if [ "$2" = -encoders ]; then printf ' V....D libx264 H.264\n'; exit 0; fi
+            for last; do :; done
+            : > "$last"
+            echo 'No space left on device' >&2
+            exit 1
+
+            """);
+        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var recorder = new FfmpegVideoRecorder(h.H.Runtime, folder);
+        h.Platform.Recorder = recorder;
+        recorder.Initialize();
+        var controller = RecordingController.Instance!;
+        controller.delayRecordingStaff();
+        h.ExpectError("The recording failed");
+
+        controller.RecodingStart();
+        Assert.True(controller.isRecording);
+        WaitFor(h, () => controller.isRecordingFinished);
+
+        Assert.False(controller.isRecording);
+        Assert.Empty(Directory.GetFiles(Path.Combine(h.Platform.Folders.Videos, "Ombrel")));
+        Assert.Null(recorder.LastRecordingPath);
+        Assert.Contains(h.H.LogLines, l => l.StartsWith("Toast: The recording failed", StringComparison.Ordinal) && l.Contains("No space left on device", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Under_a_phone_host_the_share_card_plays_and_opens_the_video_where_the_host_moved_it()
+    {
+        if (!HasFfmpeg)
+        {
+            return;
+        }
+
+        using var h = CaptureFixture.Launch(withHost: false, width: 320, height: 240);
+        using var host = new SimulatedHost(h.H.Runtime);
+        h.Platform.Host = host;
+        var recorder = new FfmpegVideoRecorder(h.H.Runtime, clock: () => h.H.Runtime.Time.UnscaledTimeAsDouble);
+        h.Platform.Recorder = recorder;
+        recorder.Initialize();
+        var controller = RecordingController.Instance!;
+        controller.delayRecordingStaff();
+
+        controller.RecodingStart();
+        h.Step(10);
+        controller.RecosrdingStop();
+        WaitFor(h, () => controller.isRecordingFinished && recorder.LastRecordingPath is not null);
+
+        var moved = Directory.GetFiles(Path.Combine(h.Platform.Folders.Videos, "Ombrel"), "*.mp4").Single();
+        Assert.Equal(moved, recorder.LastRecordingPath);
+        controller.ShowRecordingShareModal();
+        var card = h.H.Get<ShareCard>();
+        Assert.Equal(moved, card.FilePath);
+        card.Play();
+        card.OpenFolder();
+        Assert.Equal([moved, Path.GetDirectoryName(moved)!], h.Browser.Opened);
     }
 
     [Fact]

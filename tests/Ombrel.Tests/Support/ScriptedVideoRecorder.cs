@@ -66,6 +66,14 @@ public sealed class ScriptedVideoRecorder : IVideoRecorder
 
     public void ShowShareDialog() => ShareDialogs++;
 
+    public void RecordingMoved(string from, string to)
+    {
+        if (LastRecordingPath == from)
+        {
+            LastRecordingPath = to;
+        }
+    }
+
     public void Started()
     {
         IsRecording = true;

@@ -310,13 +310,15 @@ public sealed class SimulatedHost : IHostActivity, IDisposable
         }
 
         // As a phone's host does: into the user's videos folder, under a name that replaces nothing.
-        var folder = Path.Combine((_runtime.GetSystem<PlatformServices>()?.Folders ?? UserFolders.FromSystem()).Videos, "Ombrel");
+        var platform = _runtime.GetSystem<PlatformServices>();
+        var folder = Path.Combine((platform?.Folders ?? UserFolders.FromSystem()).Videos, "Ombrel");
         try
         {
             Directory.CreateDirectory(folder);
             var target = UserFolders.StampedPath(folder, "Ombrel", Path.GetExtension(path), DateTime.Now);
             File.Move(path, target);
             _runtime.Log.Info($"Host: video {path} moved to {target}.");
+            platform?.Recorder.RecordingMoved(path, target);
             Screens().ShowToast("Video saved: " + Path.GetFileName(target));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
