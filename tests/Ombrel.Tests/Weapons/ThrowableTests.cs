@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
+using Ombrel.Content.Models;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Rendering;
+using Ombrel.Menu;
 using Ombrel.Scenes.Menu;
 using Ombrel.Shell;
 using Ombrel.Tests.Support;
@@ -315,6 +317,39 @@ public sealed class ThrowableTests
         // The spent part falls away through the spheres round the eye rather than resting inside them.
         var eye = Engine.Rendering.Camera.FindMain(h.H.Runtime)!.Transform.Position;
         Assert.True(Vector3.Distance(eye, part.Transform.Position) > HitSpheres.LargeRadius * 2f, $"The spent part lies {Vector3.Distance(eye, part.Transform.Position):0.0} m from the eye.");
+    }
+
+    // The round standing out of the tube is the one the next shot launches: gone from the tube as the
+    // rocket leaves, and not carried away with the spent tube; the catalogue's stand shows it loaded.
+    [Fact]
+    public void The_launchers_round_shows_only_while_it_is_loaded_and_comes_back_with_a_reload()
+    {
+        using var h = Ready(WeaponTuning.RocketLauncher, spheres: true);
+        var w = Weapon(h);
+        var round = w.weaponMesh!.Transform.Find($"Model/{RocketLauncherModel.Round}")!.GameObject;
+        var stand = h.H.Find("Rot").GetComponentsInChildren<itemInfos>(includeInactive: true)
+            .Single(i => i.weaponNumber == WeaponTuning.RocketLauncher).Transform.Find($"Model/{RocketLauncherModel.Round}");
+        Assert.True(round.ActiveInHierarchy);
+
+        Throw(h, "Rocket");
+        Assert.False(round.ActiveInHierarchy);
+        Assert.True(stand!.GameObject.ActiveSelf);
+        Assert.True(stand.GameObject.GetComponent<MeshRenderer>()!.Enabled);
+
+        // Empty: the next press throws the tube away, without a round in it.
+        h.Advance(w.fireRate + 0.1);
+        Tap(h);
+        h.Advance(1.7);
+        var spent = Launched(h, "Spent Tube").Single().Transform.Find("Model")!;
+        Assert.Null(spent.Find(RocketLauncherModel.Round));
+        Assert.NotNull(spent.Find("Trigger"));
+
+        h.Controls().Reloadclck(true);
+        h.Step();
+        h.Controls().Reloadclck(false);
+        h.Advance(w.reloadTime + 0.1);
+        Assert.Equal(1, w.bulletsLeft);
+        Assert.True(round.ActiveInHierarchy);
     }
 
     [Fact]
