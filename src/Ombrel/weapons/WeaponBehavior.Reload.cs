@@ -372,9 +372,9 @@ public sealed partial class WeaponBehavior
         if (otherfx is not null)
         {
             otherfx.Volume = 1f;
-            // An empty throwable has nothing to click.
-            var throwableShown = GrenadeGUI.Length > 0 && GrenadeGUI[0] is { ActiveSelf: true };
-            if (!throwableShown && noammoSnd is not null)
+            // An empty throwable has nothing to click, though its icons are all off by then.
+            var throwable = GrenadeGUI.Length > 0;
+            if (!throwable && noammoSnd is not null)
             {
                 otherfx.PlayOneShot(noammoSnd, 1f / otherfx.Volume);
             }

@@ -208,30 +208,33 @@ public sealed class ThrowableTests
         Assert.True(shot.GetComponent<Rigidbody>()!.AngularVelocity.Length() > 0.1f, "The launch should set it spinning.");
     }
 
+    // The launcher fires as a firearm, yet its icon counts its round as the grenade's count theirs.
     [Theory]
-    [InlineData(5, true)]
-    [InlineData(3, false)]
-    public void The_grenade_icons_count_down_with_each_throw_and_show_only_on_the_throwables_catalogue_places(int position, bool shown)
+    [InlineData(WeaponTuning.SmokeGrenade, 5, true)]
+    [InlineData(WeaponTuning.SmokeGrenade, 3, false)]
+    [InlineData(WeaponTuning.RocketLauncher, 6, true)]
+    public void The_throwables_icons_count_down_with_each_throw_and_show_only_on_the_throwables_catalogue_places(int weapon, int position, bool shown)
     {
-        using var h = GameScreenEntry.Enter(WeaponTuning.SmokeGrenade, position: position).Step();
+        using var h = GameScreenEntry.Enter(weapon, position: position).Step();
         var weapons = h.H.Get<PlayerWeapons>();
-        h.H.StepUntil(() => weapons.currentWeapon == WeaponTuning.SmokeGrenade && !weapons.switching);
+        h.H.StepUntil(() => weapons.currentWeapon == weapon && !weapons.switching);
         h.Step(2);
         var w = Weapon(h);
+        var rounds = weapon == WeaponTuning.SmokeGrenade ? WeaponTuning.Grenades : 1;
         bool[] Icons() => [.. w.GrenadeGUI.Select(i => i.ActiveInHierarchy)];
-        Assert.Equal(WeaponTuning.Grenades, w.GrenadeGUI.Length);
-        Assert.Equal(Enumerable.Repeat(shown, WeaponTuning.Grenades), Icons());
+        Assert.Equal(rounds, w.GrenadeGUI.Length);
+        Assert.Equal(Enumerable.Repeat(shown, rounds), Icons());
         if (!shown)
         {
             return;
         }
 
-        for (var left = WeaponTuning.Grenades - 1; left >= 0; left--)
+        for (var left = rounds - 1; left >= 0; left--)
         {
             Tap(h);
             h.Advance(w.fireRate);
-            Assert.Equal(Enumerable.Range(0, WeaponTuning.Grenades).Select(i => i < left), Icons());
-            Assert.Equal(left > 0, w.smokeg!.ActiveSelf);
+            Assert.Equal(Enumerable.Range(0, rounds).Select(i => i < left), Icons());
+            Assert.Equal(left > 0, w.smokeg?.ActiveSelf ?? left > 0);
         }
 
         h.Controls().Reloadclck(true);
@@ -239,7 +242,7 @@ public sealed class ThrowableTests
         h.Controls().Reloadclck(false);
         Assert.All(Icons(), Assert.True);
         h.Advance(w.reloadTime + 0.1);
-        Assert.True(w.smokeg!.ActiveSelf);
+        Assert.Equal(weapon == WeaponTuning.SmokeGrenade, w.smokeg?.ActiveSelf ?? false);
         Assert.Equal(w.bulletsPerClip, w.bulletsLeft);
     }
 
@@ -291,6 +294,9 @@ public sealed class ThrowableTests
         }
 
         Assert.Equal(0, w.bulletsLeft);
+        // No icon is left for a round that has gone, and an empty throwable has no trigger to click.
+        Assert.All(w.GrenadeGUI, i => Assert.False(i.ActiveSelf));
+        Assert.DoesNotContain(h.H.Audio.Plays, p => p.Clip == w.noammoSnd);
         while (h.H.Runtime.Time.Time < emptyAt + 1.45f)
         {
             Frames(1, fire: false);
