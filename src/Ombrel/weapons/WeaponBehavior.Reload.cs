@@ -144,6 +144,12 @@ public sealed partial class WeaponBehavior
     /// <summary>Throws the empty weapon's disposable piece away; the next reload brings it back.</summary>
     public void test1()
     {
+        // A second press while empty schedules this again before the first has run: the part goes once.
+        if (WeaponToDrop is { ActiveSelf: false })
+        {
+            return;
+        }
+
         WeaponToDrop?.SetActive(false);
         blinkReload?.SetActive(true);
         if (PlayerWeaponsComponent is { } weapons)

@@ -297,9 +297,13 @@ public sealed class ThrowableTests
         // No icon is left for a round that has gone, and an empty throwable has no trigger to click.
         Assert.All(w.GrenadeGUI, i => Assert.False(i.ActiveSelf));
         Assert.DoesNotContain(h.H.Audio.Plays, p => p.Clip == w.noammoSnd);
+        // A second press before it goes finds the weapon empty again, yet one part is thrown away, not two.
+        var pressedAgain = false;
         while (h.H.Runtime.Time.Time < emptyAt + 1.45f)
         {
-            Frames(1, fire: false);
+            var again = !pressedAgain && h.H.Runtime.Time.Time > emptyAt + 0.5f;
+            pressedAgain |= again;
+            Frames(1, fire: again);
         }
 
         Assert.True(w.WeaponToDrop!.ActiveSelf);
@@ -308,6 +312,7 @@ public sealed class ThrowableTests
         h.Advance(0.15);
         Assert.False(w.WeaponToDrop.ActiveSelf);
         Assert.True(w.blinkReload!.ActiveInHierarchy);
+        h.Advance(0.6);
         var part = Launched(h, spent).Single();
         Assert.False(fireIcon.Enabled);
 
