@@ -51,6 +51,7 @@ internal static class ShellsBenchmark
         h.Step();
         var gun = Gun.Enter(h.Runtime, () => h.Step());
         gun.Warm(() => h.Step());
+        SteadyCode.Run(() => h.Step());
 
         // Each twice, alternating, and the window that allocated less kept: the screen's own work
         // allocates in some windows with or without cases (marks recycled on the glass and the like).

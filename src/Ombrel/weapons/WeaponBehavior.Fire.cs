@@ -174,6 +174,9 @@ public sealed partial class WeaponBehavior
             {
                 burstShotsFired++;
             }
+
+            // A launcher fires as a firearm, yet its icons count its rounds like a thrower's.
+            HideSpentThrowables();
         }
 
         CastRays();

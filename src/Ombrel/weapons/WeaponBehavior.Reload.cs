@@ -144,6 +144,12 @@ public sealed partial class WeaponBehavior
     /// <summary>Throws the empty weapon's disposable piece away; the next reload brings it back.</summary>
     public void test1()
     {
+        // A second press while empty schedules this again before the first has run: the part goes once.
+        if (WeaponToDrop is { ActiveSelf: false })
+        {
+            return;
+        }
+
         WeaponToDrop?.SetActive(false);
         blinkReload?.SetActive(true);
         if (PlayerWeaponsComponent is { } weapons)
@@ -372,9 +378,9 @@ public sealed partial class WeaponBehavior
         if (otherfx is not null)
         {
             otherfx.Volume = 1f;
-            // An empty throwable has nothing to click.
-            var throwableShown = GrenadeGUI.Length > 0 && GrenadeGUI[0] is { ActiveSelf: true };
-            if (!throwableShown && noammoSnd is not null)
+            // An empty throwable has nothing to click, though its icons are all off by then.
+            var throwable = GrenadeGUI.Length > 0;
+            if (!throwable && noammoSnd is not null)
             {
                 otherfx.PlayOneShot(noammoSnd, 1f / otherfx.Volume);
             }

@@ -57,6 +57,38 @@ public sealed class ShellTests
         Assert.True(Vector3.Dot(flying.Velocity, w.Transform.Right) > 0f);
     }
 
+    // The case leaves with the shot or its delay later, from the sights' own port while aiming when the weapon has one.
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.1f, false)]
+    [InlineData(0f, true)]
+    public void A_case_leaves_its_delay_after_the_shot_from_the_port_of_the_pose(float delay, bool aiming)
+    {
+        using var h = Ready(WeaponTuning.AssaultRifle, slot: w => w.shellEjectDelay = delay);
+        NoFloor(h);
+        var w = Weapon(h);
+        var sights = h.H.Scene.CreateObject("Sights Port", w.shellEjectPosition!.Parent!.GameObject);
+        sights.Transform.LocalPosition = w.shellEjectPosition.LocalPosition + new Vector3(0f, 0.08f, 0f);
+        w.shellEjectPositionZoom = sights.Transform;
+        if (aiming)
+        {
+            h.H.Get<InputControl>().ZoomClck(true);
+            h.H.StepUntil(() => w.FPSPlayerComponent!.zoomed, maxFrames: 120);
+            h.Advance(0.5);
+        }
+
+        Trigger(h, true);
+        h.Step();
+        Trigger(h, false);
+        var shot = w.shootStartTime;
+        h.H.StepUntil(() => w.shell is not null, maxFrames: 30);
+        var c = w.shell!.GetComponent<ShellEjection>()!;
+        Assert.InRange(c.startTime - shot, delay - 1e-4f, delay + (float)h.H.FrameTime + 1e-4f);
+        var port = aiming ? sights.Transform : w.shellEjectPosition;
+        Assert.Same(port, w.shellEjectPos);
+        Assert.True(Vector3.Distance(port.Position, c.tempPos) < 0.01f, $"The case left {Vector3.Distance(port.Position, c.tempPos):0.000} m from its port.");
+    }
+
     [Fact]
     public void A_case_rides_with_the_weapon_then_flies_free_with_its_visible_copy_close_behind()
     {

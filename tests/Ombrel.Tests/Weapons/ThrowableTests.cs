@@ -1,9 +1,11 @@
 using System.Numerics;
 using Ombrel.CameraFeed;
+using Ombrel.Content.Models;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
 using Ombrel.Engine.Physics;
 using Ombrel.Engine.Rendering;
+using Ombrel.Menu;
 using Ombrel.Scenes.Menu;
 using Ombrel.Shell;
 using Ombrel.Tests.Support;
@@ -206,30 +208,33 @@ public sealed class ThrowableTests
         Assert.True(shot.GetComponent<Rigidbody>()!.AngularVelocity.Length() > 0.1f, "The launch should set it spinning.");
     }
 
+    // The launcher fires as a firearm, yet its icon counts its round as the grenade's count theirs.
     [Theory]
-    [InlineData(5, true)]
-    [InlineData(3, false)]
-    public void The_grenade_icons_count_down_with_each_throw_and_show_only_on_the_throwables_catalogue_places(int position, bool shown)
+    [InlineData(WeaponTuning.SmokeGrenade, 5, true)]
+    [InlineData(WeaponTuning.SmokeGrenade, 3, false)]
+    [InlineData(WeaponTuning.RocketLauncher, 6, true)]
+    public void The_throwables_icons_count_down_with_each_throw_and_show_only_on_the_throwables_catalogue_places(int weapon, int position, bool shown)
     {
-        using var h = GameScreenEntry.Enter(WeaponTuning.SmokeGrenade, position: position).Step();
+        using var h = GameScreenEntry.Enter(weapon, position: position).Step();
         var weapons = h.H.Get<PlayerWeapons>();
-        h.H.StepUntil(() => weapons.currentWeapon == WeaponTuning.SmokeGrenade && !weapons.switching);
+        h.H.StepUntil(() => weapons.currentWeapon == weapon && !weapons.switching);
         h.Step(2);
         var w = Weapon(h);
+        var rounds = weapon == WeaponTuning.SmokeGrenade ? WeaponTuning.Grenades : 1;
         bool[] Icons() => [.. w.GrenadeGUI.Select(i => i.ActiveInHierarchy)];
-        Assert.Equal(WeaponTuning.Grenades, w.GrenadeGUI.Length);
-        Assert.Equal(Enumerable.Repeat(shown, WeaponTuning.Grenades), Icons());
+        Assert.Equal(rounds, w.GrenadeGUI.Length);
+        Assert.Equal(Enumerable.Repeat(shown, rounds), Icons());
         if (!shown)
         {
             return;
         }
 
-        for (var left = WeaponTuning.Grenades - 1; left >= 0; left--)
+        for (var left = rounds - 1; left >= 0; left--)
         {
             Tap(h);
             h.Advance(w.fireRate);
-            Assert.Equal(Enumerable.Range(0, WeaponTuning.Grenades).Select(i => i < left), Icons());
-            Assert.Equal(left > 0, w.smokeg!.ActiveSelf);
+            Assert.Equal(Enumerable.Range(0, rounds).Select(i => i < left), Icons());
+            Assert.Equal(left > 0, w.smokeg?.ActiveSelf ?? left > 0);
         }
 
         h.Controls().Reloadclck(true);
@@ -237,7 +242,7 @@ public sealed class ThrowableTests
         h.Controls().Reloadclck(false);
         Assert.All(Icons(), Assert.True);
         h.Advance(w.reloadTime + 0.1);
-        Assert.True(w.smokeg!.ActiveSelf);
+        Assert.Equal(weapon == WeaponTuning.SmokeGrenade, w.smokeg?.ActiveSelf ?? false);
         Assert.Equal(w.bulletsPerClip, w.bulletsLeft);
     }
 
@@ -289,9 +294,16 @@ public sealed class ThrowableTests
         }
 
         Assert.Equal(0, w.bulletsLeft);
+        // No icon is left for a round that has gone, and an empty throwable has no trigger to click.
+        Assert.All(w.GrenadeGUI, i => Assert.False(i.ActiveSelf));
+        Assert.DoesNotContain(h.H.Audio.Plays, p => p.Clip == w.noammoSnd);
+        // A second press before it goes finds the weapon empty again, yet one part is thrown away, not two.
+        var pressedAgain = false;
         while (h.H.Runtime.Time.Time < emptyAt + 1.45f)
         {
-            Frames(1, fire: false);
+            var again = !pressedAgain && h.H.Runtime.Time.Time > emptyAt + 0.5f;
+            pressedAgain |= again;
+            Frames(1, fire: again);
         }
 
         Assert.True(w.WeaponToDrop!.ActiveSelf);
@@ -300,6 +312,7 @@ public sealed class ThrowableTests
         h.Advance(0.15);
         Assert.False(w.WeaponToDrop.ActiveSelf);
         Assert.True(w.blinkReload!.ActiveInHierarchy);
+        h.Advance(0.6);
         var part = Launched(h, spent).Single();
         Assert.False(fireIcon.Enabled);
 
@@ -315,6 +328,39 @@ public sealed class ThrowableTests
         // The spent part falls away through the spheres round the eye rather than resting inside them.
         var eye = Engine.Rendering.Camera.FindMain(h.H.Runtime)!.Transform.Position;
         Assert.True(Vector3.Distance(eye, part.Transform.Position) > HitSpheres.LargeRadius * 2f, $"The spent part lies {Vector3.Distance(eye, part.Transform.Position):0.0} m from the eye.");
+    }
+
+    // The round standing out of the tube is the one the next shot launches: gone from the tube as the
+    // rocket leaves, and not carried away with the spent tube; the catalogue's stand shows it loaded.
+    [Fact]
+    public void The_launchers_round_shows_only_while_it_is_loaded_and_comes_back_with_a_reload()
+    {
+        using var h = Ready(WeaponTuning.RocketLauncher, spheres: true);
+        var w = Weapon(h);
+        var round = w.weaponMesh!.Transform.Find($"Model/{RocketLauncherModel.Round}")!.GameObject;
+        var stand = h.H.Find("Rot").GetComponentsInChildren<itemInfos>(includeInactive: true)
+            .Single(i => i.weaponNumber == WeaponTuning.RocketLauncher).Transform.Find($"Model/{RocketLauncherModel.Round}");
+        Assert.True(round.ActiveInHierarchy);
+
+        Throw(h, "Rocket");
+        Assert.False(round.ActiveInHierarchy);
+        Assert.True(stand!.GameObject.ActiveSelf);
+        Assert.True(stand.GameObject.GetComponent<MeshRenderer>()!.Enabled);
+
+        // Empty: the next press throws the tube away, without a round in it.
+        h.Advance(w.fireRate + 0.1);
+        Tap(h);
+        h.Advance(1.7);
+        var spent = Launched(h, "Spent Tube").Single().Transform.Find("Model")!;
+        Assert.Null(spent.Find(RocketLauncherModel.Round));
+        Assert.NotNull(spent.Find("Trigger"));
+
+        h.Controls().Reloadclck(true);
+        h.Step();
+        h.Controls().Reloadclck(false);
+        h.Advance(w.reloadTime + 0.1);
+        Assert.Equal(1, w.bulletsLeft);
+        Assert.True(round.ActiveInHierarchy);
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Ombrel.Content.Models;
 /// trigger unit with pistol grip, a front grip, iron sights and an optical sight on the left, and a
 /// loaded round whose bulbous warhead stands out of the muzzle. Metres, bore along +Z, origin on the
 /// bore axis at the trigger unit's rear. Sub-meshes: <see cref="Metal"/>, <see cref="Wood"/>,
-/// <see cref="Paint"/> (warhead), <see cref="Polymer"/> (grips, eyecup), <see cref="Lens"/>, <see cref="Marking"/>.
+/// <see cref="Paint"/> (sight housing), <see cref="Polymer"/> (grips, eyecup), <see cref="Lens"/>, <see cref="Marking"/>; the
+/// round (<see cref="Round"/>, painted, banded, with a metal fuze) is a piece beside the trigger and hammer.
 /// </summary>
 public static class RocketLauncherModel
 {
@@ -21,8 +22,14 @@ public static class RocketLauncherModel
     public const int Lens = 4;
     public const int Marking = 5;
 
+    /// <summary>The loaded round's piece: shown only while the launcher holds a round.</summary>
+    public const string Round = "Warhead";
+
     /// <summary>The tube's mouth, behind the warhead.</summary>
     public static readonly Vector3 Muzzle = new(0f, 0f, 0.505f);
+
+    // The round's tail, inside the tube.
+    private static readonly Vector3 RoundPivot = new(0f, 0f, 0.440f);
 
     public static Mesh Build() => ModelAssembly.Whole(Assemble());
 
@@ -57,7 +64,9 @@ public static class RocketLauncherModel
 
         // Optical sight on a bracket on the left.
         b.Append(Shapes.Box(new Vector3(0.034f, 0.012f, 0.050f), bevel: 0.002f), At(-0.040f, 0.012f, 0.070f));
+        b.CurrentSubMesh = Paint;
         b.Append(Shapes.Box(new Vector3(0.036f, 0.056f, 0.110f), bevel: 0.006f), At(-0.068f, 0.030f, 0.070f));
+        b.CurrentSubMesh = Metal;
         b.Append(AlongZ(0.0150f, 0.0125f, 0.122f, 0.136f, x: -0.068f, y: 0.036f, segments: 24, bevel: 0.001f));
         b.Append(AlongZ(0.011f, 0f, -0.004f, 0.018f, x: -0.068f, y: 0.036f, segments: 20));
         b.Append(Bar(new Vector3(-0.068f, 0.056f, 0.050f), new Vector3(-0.068f, 0.066f, 0.050f), 0.006f, 14, bevel: 0.001f));
@@ -78,25 +87,25 @@ public static class RocketLauncherModel
         b.CurrentSubMesh = Wood;
         b.Append(AlongZ(0.043f, 0.0327f, 0.030f, 0.330f, segments: 36, bevel: 0.004f));
 
+        // A stencilled band round the tube behind the heat guard.
+        b.CurrentSubMesh = Marking;
+        b.Append(AlongZ(0.0332f, 0.0324f, -0.300f, -0.288f, segments: 36));
+
         b.CurrentSubMesh = Lens;
         b.Append(AlongZ(0.0127f, 0f, 0.124f, 0.126f, x: -0.068f, y: 0.036f, segments: 20));
         b.Append(AlongZ(0.0092f, 0f, -0.016f, -0.014f, x: -0.068f, y: 0.036f, segments: 20));
 
-        b.CurrentSubMesh = Paint;
-        // The round: tail stem in the tube, then the warhead swelling past the tube and tapering to the fuze.
+        // The round is a piece of its own, so it can go when it is fired and come back with a reload:
+        // tail stem in the tube, then the warhead swelling past the tube and tapering to the fuze.
         Vector2[] warhead =
         [
             new(0f, 0.440f), new(0.018f, 0.440f), new(0.018f, 0.520f), new(0.024f, 0.526f), new(0.041f, 0.572f), new(0.0425f, 0.584f),
             new(0.0425f, 0.640f), new(0.0405f, 0.656f), new(0.035f, 0.684f), new(0.027f, 0.711f), new(0.018f, 0.734f),
             new(0.011f, 0.750f), new(0.0085f, 0.756f), new(0f, 0.756f),
         ];
-        b.Append(Shapes.Lathe(warhead, 36, ShapeAxis.Z, creaseDegrees: 25f));
-
-        b.CurrentSubMesh = Marking;
-        b.Append(AlongZ(0.0428f, 0.040f, 0.598f, 0.608f, segments: 36));
-
-        b.CurrentSubMesh = Metal;
-        b.Append(Shapes.Lathe([new(0f, 0.754f), new(0.0072f, 0.754f), new(0.0072f, 0.771f), new(0.0048f, 0.778f), new(0f, 0.780f)], 20, ShapeAxis.Z, creaseDegrees: 40f));
+        a.Piece(Round, Paint, RoundPivot).Append(Shapes.Lathe(warhead, 36, ShapeAxis.Z, creaseDegrees: 25f));
+        a.Piece(Round, Marking, RoundPivot).Append(AlongZ(0.0428f, 0.040f, 0.598f, 0.608f, segments: 36));
+        a.Piece(Round, Metal, RoundPivot).Append(Shapes.Lathe([new(0f, 0.754f), new(0.0072f, 0.754f), new(0.0072f, 0.771f), new(0.0048f, 0.778f), new(0f, 0.780f)], 20, ShapeAxis.Z, creaseDegrees: 40f));
 
         return a.Finish(m => ModelUv.AlongAxis(m, 10f, Vector3.UnitZ));
     }

@@ -50,7 +50,7 @@ public static class Throwables
             var weapon = grenade.GetComponent<WeaponBehavior>()!;
             Thrower(weapon.weaponMesh!, SmokeGrenade(), held.Transform, GrenadeSpeed, SoundNames.GrenadeThrow);
             weapon.WeaponToDrop = held;
-            weapon.weaponDropObj = Discarded("Spent Grenade", held, new Vector3(0.064f, 0.17f, 0.064f));
+            weapon.weaponDropObj = Discarded("Spent Grenade", held, new Vector3(0.064f, 0.17f, 0.064f), WeaponTuning.SmokeGrenade);
         }
 
         if (Model(slots, WeaponTuning.RocketLauncher) is var (launcher, tube))
@@ -59,7 +59,15 @@ public static class Throwables
             var muzzle = tube.Transform.Find("Muzzle") ?? tube.Transform;
             Thrower(weapon.weaponMesh!, Rocket(), muzzle, RocketSpeed, SoundNames.RocketLaunch);
             weapon.WeaponToDrop = tube;
-            weapon.weaponDropObj = Discarded("Spent Tube", tube, new Vector3(0.1f, 0.16f, 1.35f));
+            weapon.weaponDropObj = Discarded("Spent Tube", tube, new Vector3(0.1f, 0.16f, 1.35f), WeaponTuning.RocketLauncher);
+            if (tube.Transform.Find(RocketLauncherModel.Round) is { } round)
+            {
+                launcher.AddComponent<LoadedRound>(l =>
+                {
+                    l.weapon = weapon;
+                    l.round = round.GameObject;
+                });
+            }
         }
 
         if (Model(slots, WeaponTuning.SniperRifle) is var (_, rifle) && rifle.Transform.Find("Muzzle") is { } barrel)
@@ -195,8 +203,9 @@ public static class Throwables
         return rocket;
     }
 
-    // What an empty throwable throws away: its look at the size it is held, falling on its own, gone after a while.
-    private static GameObject Discarded(string name, GameObject held, Vector3 size)
+    // What an empty throwable throws away: its look at the size it is held (its fixed pieces too, never a
+    // round it no longer holds), falling on its own, gone after a while.
+    private static GameObject Discarded(string name, GameObject held, Vector3 size, int number)
     {
         var scale = held.Transform.LocalScale.X;
         var thrown = new GameObject(name);
@@ -211,6 +220,22 @@ public static class Throwables
                 r.Mesh = renderer.Mesh;
                 r.Materials = [.. renderer.Materials];
             });
+        }
+
+        foreach (var piece in WeaponModels.Build(number).Pieces)
+        {
+            if (piece.Name != RocketLauncherModel.Round && held.Transform.Find(piece.Name)?.GameObject.GetComponent<MeshRenderer>() is { } kept)
+            {
+                var copy = new GameObject(piece.Name);
+                copy.Transform.SetParent(look.Transform, keepWorldPose: false);
+                copy.Transform.LocalPosition = kept.Transform.LocalPosition;
+                copy.Transform.LocalRotation = kept.Transform.LocalRotation;
+                copy.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = kept.Mesh;
+                    r.Materials = [.. kept.Materials];
+                });
+            }
         }
 
         thrown.AddComponent<BoxCollider>(b => b.Size = size * scale);

@@ -93,7 +93,7 @@ public class WeaponModelTests
         { 3, ["Bolt", "Trigger", "Magazine"] },
         { 4, ["Pump", "Trigger"] },
         { 5, [] },
-        { 6, ["Trigger", "Hammer"] },
+        { 6, ["Trigger", "Hammer", "Warhead"] },
         { 7, ["Bolt", "Trigger", "Magazine"] },
         { 8, ["Cylinder", "Hammer", "Trigger"] },
         { 9, ["FeedCover", "Bolt", "Trigger", "Magazine"] },
