@@ -487,7 +487,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
                 break;
         }
 
-        Draw3D(cam);
+        Draw3D(cam, h);
         EndTarget(drawTarget);
 
         var src = drawTarget;
@@ -510,7 +510,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         }
     }
 
-    private void Draw3D(EngineCamera cam)
+    private void Draw3D(EngineCamera cam, int height)
     {
         _cameraStamp++;
         var dummy = new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
@@ -582,7 +582,7 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             {
                 if (InMask(cam, line.GameObject))
                 {
-                    DrawLine(line, eye);
+                    DrawLine(line, eye, PixelSpan(cam, height));
                 }
             }
 
@@ -915,7 +915,14 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
         Raylib.EndBlendMode();
     }
 
-    private void DrawLine(LineRenderer line, Vector3 eye)
+    // World units one pixel spans at unit distance: the projection's vertical scale over the target's height.
+    private static float PixelSpan(EngineCamera cam, int height)
+    {
+        var scale = MathF.Abs(cam.ProjectionMatrix.M22);
+        return height > 0 && scale > 0f ? 2f / (scale * height) : 0f;
+    }
+
+    private void DrawLine(LineRenderer line, Vector3 eye, float pixelSpan)
     {
         var tex = _textures.Get(line.Texture);
         Raylib.BeginBlendMode(line.BlendMode == EngineBlend.Additive ? RlBlend.Additive : RlBlend.Alpha);
@@ -938,8 +945,16 @@ internal sealed class RaylibRenderer : IGraphics, IDisposable
             }
 
             side = Vector3.Normalize(side);
-            var wa = side * (line.StartWidth + ((line.EndWidth - line.StartWidth) * t0)) * 0.5f;
-            var wb = side * (line.StartWidth + ((line.EndWidth - line.StartWidth) * t1)) * 0.5f;
+            var widthA = line.StartWidth + ((line.EndWidth - line.StartWidth) * t0);
+            var widthB = line.StartWidth + ((line.EndWidth - line.StartWidth) * t1);
+            if (line.MinPixelWidth > 0f)
+            {
+                widthA = MathF.Max(widthA, line.MinPixelWidth * pixelSpan * Vector3.Distance(a, eye));
+                widthB = MathF.Max(widthB, line.MinPixelWidth * pixelSpan * Vector3.Distance(b, eye));
+            }
+
+            var wa = side * widthA * 0.5f;
+            var wb = side * widthB * 0.5f;
             var ca = EngineColor.Lerp(line.StartColor, line.EndColor, t0);
             var cb = EngineColor.Lerp(line.StartColor, line.EndColor, t1);
             Rlgl.CheckRenderBatchLimit(4);

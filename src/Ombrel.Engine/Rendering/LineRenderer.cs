@@ -15,6 +15,12 @@ public sealed class LineRenderer : Component
 
     public float EndWidth { get; set; } = 0.02f;
 
+    /// <summary>
+    /// The least width on screen, in pixels, whatever the distance: a beam a few millimetres wide stays a
+    /// visible line far off instead of thinning to nothing. 0 keeps the widths as they are.
+    /// </summary>
+    public float MinPixelWidth { get; set; }
+
     public Color StartColor { get; set; } = Color.White;
 
     public Color EndColor { get; set; } = Color.White;

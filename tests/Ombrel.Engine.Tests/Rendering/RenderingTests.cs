@@ -70,6 +70,35 @@ public sealed class RenderingTests(GpuFixture gpu)
         Near((0, 0, 255), At(img, 0.5f, 0.78f));
     }
 
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(3f, true)]
+    public void A_hair_thin_line_far_off_shows_only_with_a_least_width_on_screen(float minPixels, bool seen)
+    {
+        var rt = new RenderTexture(Size, Size);
+        gpu.Show(s =>
+        {
+            AddCamera(s, rt);
+            s.CreateObject("Beam").AddComponent<LineRenderer>(l =>
+            {
+                l.Points = [new Vector3(-8f, 0f, 20f), new Vector3(8f, 0f, 20f)];
+                l.StartWidth = l.EndWidth = 0.001f;
+                l.MinPixelWidth = minPixels;
+                l.StartColor = l.EndColor = Color.Red;
+            });
+        });
+        var img = gpu.Read(rt);
+
+        if (seen)
+        {
+            Near((255, 0, 0), At(img, 0.3f, 0.5f));
+        }
+        else
+        {
+            Near((0, 0, 255), At(img, 0.3f, 0.5f));
+        }
+    }
+
     [Fact]
     public void A_depth_only_camera_draws_over_the_camera_below_it_and_each_keeps_to_its_layers()
     {

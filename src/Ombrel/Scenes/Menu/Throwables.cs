@@ -276,8 +276,10 @@ public static class Throwables
         line.AddComponent<LineRenderer>(l =>
         {
             l.StartColor = new Color(1f, 0.12f, 0.1f, 0.9f);
-            l.EndColor = new Color(1f, 0.12f, 0.1f, 0f);
+            l.EndColor = new Color(1f, 0.12f, 0.1f, 0.35f);
             l.BlendMode = BlendMode.Additive;
+            // A few millimetres thin up close, yet still a line where it thins below a pixel.
+            l.MinPixelWidth = 1.5f;
         });
         laser.AddComponent<laserScript>(l =>
         {
