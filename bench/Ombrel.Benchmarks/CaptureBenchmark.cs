@@ -39,25 +39,15 @@ internal static class CaptureBenchmark
         }
 
         var runtime = window.Runtime;
-        var pictures = GameWindow.Pictures();
-        ScriptedCameraSource? source = null;
-        var frame = 0;
-        void Step()
-        {
-            if (frame++ % 2 == 0)
-            {
-                source?.PushFrame(pictures[(frame / 2) % 2]);
-            }
-
-            runtime.RunFrame(1.0 / 60.0);
-        }
+        var pictures = window.Feed;
+        void Step() => window.Step();
 
         runtime.RunFrame(1.0 / 60.0);
         var catalogue = runtime.FindComponent<items>() ?? throw new InvalidOperationException("No catalogue.");
         catalogue.SelectSC();
         items.currentWeapon = WeaponTuning.AssaultRifle;
         catalogue.PlaySC();
-        source = window.Provider.Source(GameWindow.Device);
+        window.FeedCamera();
         for (var i = 0; i < 240; i++)
         {
             Step();

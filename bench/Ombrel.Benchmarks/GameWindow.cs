@@ -23,6 +23,9 @@ internal sealed class GameWindow : IDisposable
 {
     public const string Device = "Back camera";
 
+    private ScriptedCameraSource? _source;
+    private int _frame;
+
     private GameWindow(Runtime runtime, RaylibBackend backend, ScriptedCameraProvider provider)
     {
         Runtime = runtime;
@@ -64,6 +67,23 @@ internal sealed class GameWindow : IDisposable
         beforeBoot?.Invoke(runtime);
         runtime.Boot(1);
         return new GameWindow(runtime, backend, provider);
+    }
+
+    /// <summary>The two pictures <see cref="Step"/> alternates.</summary>
+    public Image[] Feed { get; } = Pictures();
+
+    /// <summary>From now on every other <see cref="Step"/> hands the game screen's opened camera a new picture.</summary>
+    public void FeedCamera() => _source = Provider.Source(Device);
+
+    /// <summary>One frame at 60 a second; once the camera is fed, a new camera picture every other frame.</summary>
+    public void Step()
+    {
+        if (_frame++ % 2 == 0)
+        {
+            _source?.PushFrame(Feed[(_frame / 2) % 2]);
+        }
+
+        Runtime.RunFrame(1.0 / 60.0);
     }
 
     /// <summary>Two frames of the painted room, to alternate: the picture changes with every camera frame.</summary>

@@ -110,23 +110,13 @@ internal static class ShellsBenchmark
     {
         const int rounds = 6;
         using var window = GameWindow.Open("shells", 1280, 720, r => r.Settings.SetInt(items.PermissionAskedKey, 1));
-        var (runtime, provider) = (window.Runtime, window.Provider);
-        var pictures = GameWindow.Pictures();
-        ScriptedCameraSource? source = null;
-        var frame = 0;
-        void Step()
-        {
-            if (frame++ % 2 == 0)
-            {
-                source?.PushFrame(pictures[(frame / 2) % 2]);
-            }
-
-            runtime.RunFrame(1.0 / 60.0);
-        }
+        var runtime = window.Runtime;
+        var pictures = window.Feed;
+        void Step() => window.Step();
 
         runtime.RunFrame(1.0 / 60.0);
         var gun = Gun.Enter(runtime, Step);
-        source = provider.Source(GameWindow.Device);
+        window.FeedCamera();
         gun.Warm(Step);
 
         double Round(bool cases)

@@ -156,6 +156,25 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>The first descendant named <paramref name="name"/> at any depth, depth first, inactive ones included.</summary>
+    public Transform? FindDeep(string name)
+    {
+        foreach (var child in _children)
+        {
+            if (child.Name == name)
+            {
+                return child;
+            }
+
+            if (child.FindDeep(name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     /// <summary>Finds a descendant by name or by a path of names separated by '/', inactive ones included.</summary>
     public Transform? Find(string path)
     {

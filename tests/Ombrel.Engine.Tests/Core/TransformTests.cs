@@ -36,6 +36,27 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_deep_find_reaches_any_depth_and_inactive_objects_and_takes_the_first_depth_first()
+    {
+        var root = new GameObject("Root");
+        GameObject Child(string name, GameObject parent)
+        {
+            var o = new GameObject(name);
+            o.Transform.SetParent(parent.Transform, keepWorldPose: false);
+            return o;
+        }
+
+        var body = Child("Body", root);
+        var slide = Child("Slide", body);
+        var muzzle = Child("Muzzle", slide);
+        slide.SetActive(false);
+        Child("Muzzle", root);
+
+        Assert.Same(muzzle.Transform, root.Transform.FindDeep("Muzzle"));
+        Assert.Null(root.Transform.FindDeep("Barrel"));
+    }
+
+    [Fact]
     public void Setting_world_values_under_a_parent_and_reparenting_keep_or_reset_the_world_pose()
     {
         var parent = new GameObject("Parent");

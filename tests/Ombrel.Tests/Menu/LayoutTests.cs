@@ -118,17 +118,7 @@ public sealed class LayoutTests
     [MemberData(nameof(WindowSizes))]
     public void The_key_hint_fits_the_window_and_leaves_every_control_clear(int width, int height)
     {
-        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
-        {
-            StartScene = 1,
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Configure = r => r.Settings.SetInt(items.PermissionAskedKey, 1),
-        });
-        h.Step(3);
-        h.H.Get<items>().PlaySC();
-        h.H.Find("Vision Modes").SetActive(true);
-        h.Step(2);
+        using var h = GameScreenWithVisionBar(width, height);
 
         var card = h.H.Find("Key Hint");
         var rect = card.GetComponent<Graphic>()!.ScreenRect;
@@ -140,11 +130,7 @@ public sealed class LayoutTests
         }
 
         Assert.Null(h.H.Ui.Raycast(rect.Center));
-        foreach (var control in h.H.Find("GameC").GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled))
-        {
-            var common = UiRect.Intersect(rect, (control.TargetGraphic ?? control.GetComponent<Graphic>())!.ScreenRect);
-            Assert.False(common.Width > 0.5f && common.Height > 0.5f, $"the hint covers {control.GameObject.Name}");
-        }
+        AssertClearOfControls(h, rect, "the hint");
     }
 
     // With a compass the rose shows at the top's middle: whole, clear of every control and of the key card.
@@ -152,7 +138,21 @@ public sealed class LayoutTests
     [MemberData(nameof(WindowSizes))]
     public void The_compass_rose_fits_the_window_clear_of_every_control(int width, int height)
     {
-        using var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
+        using var h = GameScreenWithVisionBar(width, height);
+
+        var face = h.H.Find("Compass Rose").Transform.Find("Face")!.GameObject;
+        Assert.True(face.ActiveInHierarchy);
+        var rect = face.GetComponent<Graphic>()!.ScreenRect;
+        Assert.True(rect.Width > 20f && rect.X >= 0f && rect.Y >= 0f && rect.Right <= width && rect.Bottom <= height, $"the rose at {rect} leaves the {width} × {height} window");
+        var card = h.H.Find("Key Hint").GetComponent<Graphic>()!.ScreenRect;
+        Assert.False(UiRect.Intersect(rect, card) is { Width: > 0.5f, Height: > 0.5f }, "the key card covers the rose");
+        AssertClearOfControls(h, rect, "the rose");
+    }
+
+    // The game screen open at this window size with the vision bar folded out, every control showing.
+    private static GameHarness GameScreenWithVisionBar(int width, int height)
+    {
+        var h = GameHarness.Create(BuildList, withHost: false, options: new HarnessOptions
         {
             StartScene = 1,
             ScreenWidth = width,
@@ -163,17 +163,15 @@ public sealed class LayoutTests
         h.H.Get<items>().PlaySC();
         h.H.Find("Vision Modes").SetActive(true);
         h.Step(2);
+        return h;
+    }
 
-        var face = h.H.Find("Compass Rose").Transform.Find("Face")!.GameObject;
-        Assert.True(face.ActiveInHierarchy);
-        var rect = face.GetComponent<Graphic>()!.ScreenRect;
-        Assert.True(rect.Width > 20f && rect.X >= 0f && rect.Y >= 0f && rect.Right <= width && rect.Bottom <= height, $"the rose at {rect} leaves the {width} × {height} window");
-        var card = h.H.Find("Key Hint").GetComponent<Graphic>()!.ScreenRect;
-        Assert.False(UiRect.Intersect(rect, card) is { Width: > 0.5f, Height: > 0.5f }, "the key card covers the rose");
+    private static void AssertClearOfControls(GameHarness h, UiRect rect, string what)
+    {
         foreach (var control in h.H.Find("GameC").GetComponentsInChildren<Selectable>().Where(c => c.IsActiveAndEnabled))
         {
             var common = UiRect.Intersect(rect, (control.TargetGraphic ?? control.GetComponent<Graphic>())!.ScreenRect);
-            Assert.False(common.Width > 0.5f && common.Height > 0.5f, $"the rose covers {control.GameObject.Name}");
+            Assert.False(common.Width > 0.5f && common.Height > 0.5f, $"{what} covers {control.GameObject.Name}");
         }
     }
 

@@ -15,7 +15,7 @@ public static class HeldMuzzle
     /// </summary>
     public static void Wire(GameObject slot, GameObject model)
     {
-        if (slot.GetComponent<WeaponBehavior>() is not { } weapon || Find(model.Transform, "Muzzle") is not { } muzzle)
+        if (slot.GetComponent<WeaponBehavior>() is not { } weapon || model.Transform.FindDeep("Muzzle") is not { } muzzle)
         {
             return;
         }
@@ -40,23 +40,5 @@ public static class HeldMuzzle
             light.GameObject.GetComponent<Light>()?.Enabled = false;
             weapon.muzzleLightObj = light.GameObject;
         }
-    }
-
-    private static Transform? Find(Transform under, string name)
-    {
-        foreach (var child in under.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            if (Find(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }

@@ -51,7 +51,7 @@ public static class HeldShells
                 || weapon.meleeSwingDelay != 0f
                 || Calibre(number) is not { } calibre
                 || weapon.weaponMesh is not { } holder
-                || Find(holder.Transform, "Ejection") is not { } mark)
+                || holder.Transform.FindDeep("Ejection") is not { } mark)
             {
                 continue;
             }
@@ -152,23 +152,5 @@ public static class HeldShells
             _ => SoundNames.ShellDropLarge,
         };
         return [.. Enumerable.Range(0, ShellDrop.Variants).Select(v => GameClips.Get(name, v))];
-    }
-
-    private static Transform? Find(Transform under, string name)
-    {
-        foreach (var child in under.Children)
-        {
-            if (child.GameObject.Name == name)
-            {
-                return child;
-            }
-
-            if (Find(child, name) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 }
