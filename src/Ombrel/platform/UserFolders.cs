@@ -41,7 +41,7 @@ public sealed record UserFolders(string Pictures, string Videos)
                 value = home + value[5..];
             }
 
-            // The spec's "$HOME/" alone means the home folder itself, which is no pictures folder.
+            // In the user-dirs file, "$HOME/" alone means the home folder itself, which is no pictures folder.
             var full = value.TrimEnd('/');
             return Path.IsPathRooted(full) && full != home.TrimEnd('/') ? full : null;
         }

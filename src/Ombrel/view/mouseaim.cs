@@ -80,7 +80,7 @@ public sealed class mouseaim : Component
 
         var local = Rotation.AngleAxis(-_mouseAbsolute.Y, Rotation.Rotate(o, Vec3.Right));
 
-        // Clamped after the pitch is taken, as designed: the frame that crosses the limit still shows it.
+        // Clamped after the pitch is taken: the frame that crosses the limit still shows it.
         if (clampInDegrees.Y < 360f)
         {
             _mouseAbsolute.Y = Math.Clamp(_mouseAbsolute.Y, -clampInDegrees.Y * 0.5f, clampInDegrees.Y * 0.5f);

@@ -196,7 +196,7 @@ public sealed partial class WeaponBehavior : Component
     public AudioClip? noammoSnd;
     public AudioClip? readySnd;
 
-    /// <summary>A blade landing, and the selector's click (ours: the design clicks with the dry-fire sound).</summary>
+    /// <summary>A blade landing, and the fire-mode selector's own click (not the dry-fire sound).</summary>
     public AudioClip? impactSnd;
     public AudioClip? fireModeSnd;
     public UiText? AmmoUI;
