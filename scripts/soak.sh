@@ -4,8 +4,9 @@
 # catalogue, SELECT, every vision mode on the game screen, back to the catalogue, Escape to the start
 # screen. After each loop it samples resident memory, threads and open file descriptors. It fails when
 # memory at the end is more than 10 % above its figure after the first loop (which holds every weapon
-# once, so one-time uploads are behind it), when threads or descriptors keep growing, and when the game
-# exits, logs an error, stops uncleanly or does not reach a screen in time.
+# once, so one-time uploads are behind it) and still rising since mid-soak, when threads or descriptors
+# keep growing, and when the game exits, logs an error, stops uncleanly or does not reach a screen in
+# time.
 # The camera-switch button shows only with a front-facing webcam; the soak uses the demo camera alone.
 #
 # Usage: scripts/soak.sh MINUTES    (needs Xvfb, xdotool and ffmpeg, as scripts/test.sh installs)
@@ -245,17 +246,19 @@ wait "$game" || code=$?
 game=
 ((code == 0)) || fail "the game stopped with exit code $code"
 
-# Judged against the figures after the first loop: memory by how far the last loop is above it,
-# threads and handles by whether they are still rising at the end (above the first loop by more than a
-# little, and above mid-soak).
+# Judged against the figures after the first loop: memory by how far the last loop is above it while
+# still rising through the second half (a leak keeps growing; the working set that the first few full
+# trips build up, by about 5-9 % in two-minute runs, then holds), threads and handles by whether they
+# are still rising at the end (above the first loop by more than a little, and above mid-soak).
 n=${#rss[@]} mid=$((${#rss[@]} / 2))
 growth=$(awk -v a="${rss[0]}" -v b="${rss[n - 1]}" 'BEGIN { printf "%.1f", (b - a) * 100 / a }')
 summary="$n loops; memory $((rss[0] / 1024)) MB after the first loop, $((rss[n - 1] / 1024)) MB at the end ($growth %); threads ${thr[0]} → ${thr[n - 1]}, handles ${fds[0]} → ${fds[n - 1]}"
 rising() { # first middle last slack
   (($3 > $1 + $4 && $3 > $2))
 }
-if awk -v g="$growth" 'BEGIN { exit !(g > 10) }'; then
-  fail "memory grew by $growth % after the first loop (limit 10 %): $summary"
+late=$(awk -v a="${rss[mid]}" -v b="${rss[n - 1]}" 'BEGIN { printf "%.1f", (b - a) * 100 / a }')
+if awk -v g="$growth" -v l="$late" 'BEGIN { exit !(g > 10 && l > 2) }'; then
+  fail "memory grew by $growth % after the first loop (limit 10 %), $late % of it since mid-soak: $summary"
 fi
 rising "${thr[0]}" "${thr[mid]}" "${thr[n - 1]}" 2 && fail "the thread count keeps growing: $summary"
 rising "${fds[0]}" "${fds[mid]}" "${fds[n - 1]}" 4 && fail "open handles keep growing: $summary"
