@@ -16,7 +16,7 @@ public sealed class VideoRecorderTests
 
     [Theory]
     [InlineData(null, "no ffmpeg was found")]
-    [InlineData(" V....D mpeg4                MPEG-4 part 2\n A....D aac                  AAC (Advanced Audio Coding)\n", "has no H.264 encoder")]
+    [InlineData(" V....D mpeg4                MPEG-4 video\n A....D aac                  AAC (Advanced Audio Coding)\n", "has no H.264 encoder")]
     [InlineData(" V....D libopenh264          OpenH264 H.264\n", null)]
     public void Recording_is_supported_exactly_when_an_ffmpeg_with_an_h264_encoder_is_found(string? encoderListing, string? reason)
     {
