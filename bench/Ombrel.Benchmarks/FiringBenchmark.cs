@@ -9,13 +9,10 @@ using Ombrel.Engine.Diagnostics;
 using Ombrel.Engine.Sensors;
 using Ombrel.Engine.Storage;
 using Ombrel.Engine.Video;
-using Ombrel.Localisation;
 using Ombrel.Menu;
 using Ombrel.Platform;
-using Ombrel.Scenes;
 using Ombrel.Scenes.Menu;
 using Ombrel.Testing;
-using Ombrel.Testing.Doubles;
 using Ombrel.Weapons;
 using Image = Ombrel.Engine.Imaging.Image;
 
@@ -42,20 +39,7 @@ internal static class FiringBenchmark
 
     private static void Headless(int frames)
     {
-        LanguageAssets.Register();
-        using var h = Harness.WithScenes(
-            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
-            new HarnessOptions
-            {
-                StartScene = 1,
-                Seed = 5,
-                Configure = r =>
-                {
-                    r.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
-                    r.Settings.SetInt(items.PermissionAskedKey, 1);
-                },
-            });
-        h.Step();
+        using var h = HeadlessGame.Open();
         var runtime = h.Runtime;
         var (weapon, impacts) = Enter(runtime, () => h.Step());
         Warm(weapon, impacts, () => h.Step());

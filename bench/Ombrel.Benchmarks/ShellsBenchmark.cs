@@ -2,13 +2,10 @@ using System.Diagnostics;
 using System.Globalization;
 using Ombrel.Engine.Audio;
 using Ombrel.Engine.Core;
-using Ombrel.Localisation;
 using Ombrel.Menu;
 using Ombrel.Platform;
-using Ombrel.Scenes;
 using Ombrel.Scenes.Menu;
 using Ombrel.Testing;
-using Ombrel.Testing.Doubles;
 using Ombrel.Weapons;
 
 namespace Ombrel.Benchmarks;
@@ -33,22 +30,8 @@ internal static class ShellsBenchmark
 
     private static void Headless(int frames)
     {
-        LanguageAssets.Register();
-        using var h = Harness.WithScenes(
-            [LoadingScene.Definition, MainScene.Definition, StartScene.Definition],
-            new HarnessOptions
-            {
-                StartScene = 1,
-                Seed = 5,
-                // The recording backend keeps a list of every sound, whose growth would count as the game's.
-                AudioBackend = new SilentAudioBackend(),
-                Configure = r =>
-                {
-                    r.AddSystem(new PlatformServices(new NoBrowser(), new OfflineWeb()));
-                    r.Settings.SetInt(items.PermissionAskedKey, 1);
-                },
-            });
-        h.Step();
+        // The recording backend keeps a list of every sound, whose growth would count as the game's.
+        using var h = HeadlessGame.Open(new SilentAudioBackend());
         var gun = Gun.Enter(h.Runtime, () => h.Step());
         gun.Warm(() => h.Step());
         SteadyCode.Run(() => h.Step());
