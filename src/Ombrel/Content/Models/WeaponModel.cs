@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ombrel.Engine.Core;
 using Ombrel.Engine.Rendering;
 
 namespace Ombrel.Content.Models;
@@ -27,4 +28,25 @@ public sealed record WeaponModel(
     float DisplayScale,
     IReadOnlyList<WeaponPiece> Pieces,
     Vector3? Ejection,
-    HeldHands? Hands);
+    HeldHands? Hands)
+{
+    /// <summary>Draws the model on <paramref name="holder"/>: the body on it, each piece on a child at its pivot.</summary>
+    public void AddRenderers(GameObject holder)
+    {
+        holder.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh;
+            r.Materials = [.. Materials];
+        });
+        foreach (var piece in Pieces)
+        {
+            var o = holder.Scene!.CreateObject(piece.Name, holder);
+            o.Transform.LocalPosition = piece.Pivot;
+            o.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = piece.Mesh;
+                r.Materials = [.. piece.Materials.Select(i => Materials[i])];
+            });
+        }
+    }
+}

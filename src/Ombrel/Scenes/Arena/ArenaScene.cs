@@ -324,22 +324,7 @@ public static class ArenaScene
         var gun = scene.CreateObject(model.Name, eye);
         gun.Transform.LocalPosition = at;
         gun.Transform.LocalRotation = Rotation.Euler(-2f, -3f, 0f);
-        gun.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = model.Mesh;
-            r.Materials = [.. model.Materials];
-        });
-        foreach (var piece in model.Pieces)
-        {
-            var moving = scene.CreateObject(piece.Name, gun);
-            moving.Transform.LocalPosition = piece.Pivot;
-            moving.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = piece.Mesh;
-                r.Materials = [.. piece.Materials.Select(i => model.Materials[Math.Clamp(i, 0, model.Materials.Count - 1)])];
-            });
-        }
-
+        model.AddRenderers(gun);
         return gun;
     }
 

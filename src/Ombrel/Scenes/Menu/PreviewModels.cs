@@ -29,21 +29,7 @@ public static class PreviewModels
         var model = scene.CreateObject("Model", parent);
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalPosition = -built.Centre * scale;
-        model.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = built.Mesh;
-            r.Materials = [.. built.Materials];
-        });
-        foreach (var piece in built.Pieces)
-        {
-            var o = scene.CreateObject(piece.Name, model);
-            o.Transform.LocalPosition = piece.Pivot;
-            o.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = piece.Mesh;
-                r.Materials = [.. piece.Materials.Select(i => built.Materials[i])];
-            });
-        }
+        built.AddRenderers(model);
 
         if (built.Muzzle is { } muzzle)
         {
